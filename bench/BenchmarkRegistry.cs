@@ -1,0 +1,34 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Townwright.Bench;
+
+public sealed record Benchmark(string Name, string Description, Action<string[]> Run);
+
+/// <summary>Every benchmark, by name. Add a line here for each new one.</summary>
+public static class BenchmarkRegistry
+{
+    public static readonly IReadOnlyList<Benchmark> All = new List<Benchmark>
+    {
+
+    };
+
+    /// <summary>Median of repeated timings of an action, in microseconds per call.</summary>
+    public static double MedianMicros(Action action, int samples, int callsPerSample)
+    {
+        for (int i = 0; i < callsPerSample; i++) action();   // warm-up
+        var times = new double[samples];
+        var sw = new Stopwatch();
+        for (int s = 0; s < samples; s++)
+        {
+            sw.Restart();
+            for (int i = 0; i < callsPerSample; i++) action();
+            sw.Stop();
+            times[s] = sw.Elapsed.TotalMilliseconds * 1000.0 / callsPerSample;
+        }
+        Array.Sort(times);
+        return times[samples / 2];
+    }
+
+    public static string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Townwright.Engine.Math;
+
+namespace Townwright.Engine.Core;
+
+/// <summary>
+/// Position, rotation and scale of an object relative to its parent. World values are derived
+/// on read; <see cref="version"/> rises whenever this transform or any parent changes, so caches
+/// (collider buckets, bounds) can tell when to refresh.
+/// </summary>
+public class Transform
+{
+    Vector3 localPos;
+    Quaternion localRot = Quaternion.Identity;
+    Vector3 localScl = Vector3.One;
+    Transform? parentTransform;
+    readonly List<Transform> children = new();
+    int ownVersion;
+
+    public GameObject gameObject { get; internal set; } = null!;
+
+    public Transform? parent => parentTransform;
+    public IReadOnlyList<Transform> Children => children;
+    public int childCount => children.Count;
+    public Transform GetChild(int i) => children[i];
+
+    /// <summary>Sum of this transform's change count and its parents'; rises on any change above or here.</summary>
+    public int version => ownVersion + (parentTransform?.version ?? 0);
+
+    protected void Touch() => ownVersion++;
+
+    public Vector3 localPosition { get => localPos; set { localPos = value; Touch(); } }
+    public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); Touch(); } }
+    public Vector3 localScale { get => localScl; set { localScl = value; Touch(); } }
+
+    public Vector3 localEulerAngles { get => MathX.ToEuler(localRot); set => localRotation = MathX.Euler(value); }
+
+    public Matrix4x4 localToWorld
+    {
+        get
+        {
+            var m = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+            return parentTransform is null ? m : m * parentTransform.localToWorld;
+        }
+    }
+
+    public Vector3 position
+    {
+        get => parentTransform is null ? localPos : parentTransform.TransformPoint(localPos);
+        set => localPosition = parentTransform is null ? value : parentTransform.InverseTransformPoint(value);
+    }
+
+    public Quaternion rotation
+    {
+        get => parentTransform is null ? localRot : Quaternion.Normalize(parentTransform.rotation * localRot);
+        set => localRotation = parentTransform is null ? value : Quaternion.Inverse(parentTransform.rotation) * value;
+    }
+
+    public Vector3 eulerAngles { get => MathX.ToEuler(rotation); set => rotation = MathX.Euler(value); }
+
+    public Vector3 lossyScale => parentTransform is null ? localScl : parentTransform.lossyScale * localScl;
+
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorld);
+    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
+
+    public Vector3 InverseTransformPoint(Vector3 p)
+        => Matrix4x4.Invert(localToWorld, out var inv) ? Vector3.Transform(p, inv) : p - position;
+
+    /// <summary>Turns the transform about a world point and axis by the given degrees.</summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathX.Deg2Rad);
+        position = point + Vector3.Transform(position - point, q);
+        rotation = q * rotation;
+    }
+
+    public void Rotate(Vector3 eulerDegrees) => localRotation = localRot * MathX.Euler(eulerDegrees);
+
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parentTransform) return;
+        for (var p = newParent; p is not null; p = p.parentTransform)
+            if (p == this) throw new InvalidOperationException("A transform cannot be parented to its own child.");
+        Vector3 worldPos = position; Quaternion worldRot = rotation; Vector3 worldScale = lossyScale;
+        bool wasActive = gameObject.ActiveInHierarchy;
+        parentTransform?.children.Remove(this);
+        parentTransform = newParent;
+        newParent?.children.Add(this);
+        if (worldPositionStays)
+        {
+            position = worldPos;
+            rotation = worldRot;
+            var ps = newParent?.lossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+        }
+        Touch();
+        gameObject.OnParentChanged(wasActive);
+    }
+
+    static float Div(float a, float b) => b == 0f ? a : a / b;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parentTransform is null) return;
+        var list = parentTransform.children;
+        list.Remove(this);
+        list.Insert(System.Math.Clamp(index, 0, list.Count), this);
+        Touch();
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public int GetSiblingIndex() => parentTransform?.children.IndexOf(this) ?? 0;
+
+    /// <summary>Finds a descendant by a slash-separated path of names, e.g. "Panel/Title".</summary>
+    public Transform? Find(string path)
+    {
+        Transform? t = this;
+        foreach (var part in path.Split('/'))
+        {
+            t = t?.children.FirstOrDefault(c => c.gameObject.name == part);
+            if (t is null) return null;
+        }
+        return t;
+    }
+
+    internal void DetachFromParent()
+    {
+        parentTransform?.children.Remove(this);
+        parentTransform = null;
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Townwright.Engine.Math;
+
+namespace Townwright.Engine.Rendering;
+
+/// <summary>
+/// Geometry held on the CPU. A backend uploads it once and again whenever <see cref="version"/>
+/// changes (the ground's colours change as pollution moves).
+/// </summary>
+public sealed class Mesh
+{
+    public string name = "";
+    public Vector3[] vertices = Array.Empty<Vector3>();
+    public Vector3[] normals = Array.Empty<Vector3>();
+    public Color[] colors = Array.Empty<Color>();
+    public Vector2[] uvs = Array.Empty<Vector2>();
+    public int[] indices = Array.Empty<int>();
+    /// <summary>Vertex data changes after creation; the backend keeps it in a dynamic buffer.</summary>
+    public bool dynamic;
+    public int version;
+    public Bounds bounds;
+
+    /// <summary>Backend's handle for the uploaded buffers.</summary>
+    public object? backendHandle;
+
+    public void MarkChanged() => version++;
+
+    public void RecalculateBounds()
+    {
+        if (vertices.Length == 0) { bounds = default; return; }
+        Vector3 min = vertices[0], max = vertices[0];
+        foreach (var v in vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        bounds = Bounds.FromMinMax(min, max);
+    }
+}
