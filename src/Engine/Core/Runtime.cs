@@ -59,6 +59,8 @@ public sealed class Runtime : IDisposable
         Application.Reset();
         ContentStore.Reset();
         GameRandom.ResetShared(options.Seed);
+        // Engine types with per-scene statics (the main camera, the physics and UI systems) reset themselves.
+        Statics.ResetAll(typeof(Runtime).Assembly);
         Screen.width = options.ScreenWidth;
         Screen.height = options.ScreenHeight;
         Backend = backend;
