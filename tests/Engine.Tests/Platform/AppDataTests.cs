@@ -1,0 +1,183 @@
+using System.Text;
+using Townwright.Engine.Platform;
+
+namespace Townwright.Engine.Tests.Platform;
+
+public class AppDataTests : IDisposable
+{
+    readonly TempFolder temp = new();
+    readonly AppData data;
+
+    public AppDataTests() { data = new AppData(temp.File("data")); }
+
+    public void Dispose() => temp.Dispose();
+
+    [Fact]
+    public void WritesUtf8WithoutByteOrderMarkIntoAFolderMadeOnFirstUse()
+    {
+        Assert.False(Directory.Exists(data.Root));
+        data.WriteAllText("saveGame_0.json", "{\"cityName\":\"Zürich\"}");
+
+        byte[] bytes = File.ReadAllBytes(Path.Combine(data.Root, "saveGame_0.json"));
+        Assert.Equal(Encoding.UTF8.GetBytes("{\"cityName\":\"Zürich\"}"), bytes);
+        Assert.Equal("{\"cityName\":\"Zürich\"}", data.ReadAllText("saveGame_0.json"));
+        Assert.True(data.Exists("saveGame_0.json"));
+        Assert.False(data.BackupExists("saveGame_0.json"));
+    }
+
+    [Fact]
+    public void EachWriteKeepsThePreviousFileAsTheBackup()
+    {
+        data.WriteAllText("a.json", "one");
+        data.WriteAllText("a.json", "two");
+        data.WriteAllText("a.json", "three");
+
+        Assert.Equal("three", data.ReadAllText("a.json"));
+        Assert.Equal("two", data.ReadBackupText("a.json"));
+    }
+
+    public static TheoryData<string> FailurePoints => new() { "while writing", "before the swap" };
+
+    [Theory]
+    [MemberData(nameof(FailurePoints))]
+    public void AnInterruptedWriteLeavesThePreviousFileAndBackup(string failure)
+    {
+        data.WriteAllText("a.json", "old");
+        data.WriteAllText("a.json", "current");
+        BreakNextWrite(failure);
+
+        Assert.Throws<IOException>(() => data.WriteAllText("a.json", new string('x', 10_000)));
+
+        Assert.Equal("current", data.ReadAllText("a.json"));
+        Assert.Equal("old", data.ReadBackupText("a.json"));
+        Assert.Equal(new[] { "a.json", "a.json.bak" }, Directory.GetFiles(data.Root).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(FailurePoints))]
+    public void AnInterruptedFirstWriteLeavesNoFile(string failure)
+    {
+        data.List(); // makes the folder
+        BreakNextWrite(failure);
+
+        Assert.Throws<IOException>(() => data.WriteAllText("a.json", new string('x', 10_000)));
+
+        Assert.False(data.Exists("a.json"));
+        Assert.Empty(Directory.GetFiles(data.Root));
+    }
+
+    [Fact]
+    public void ATempFileLeftByACrashIsNeitherTheFileNorListedAndTheNextWriteRemovesIt()
+    {
+        data.WriteAllText("a.json", "saved");
+        string crashed = Path.Combine(data.Root, AppData.TempFileName("a.json"));
+        File.WriteAllText(crashed, "{\"half");
+        string otherFilesTemp = Path.Combine(data.Root, AppData.TempFileName("a.json.corrupt"));
+        File.WriteAllText(otherFilesTemp, "");
+
+        Assert.Equal("saved", data.ReadAllText("a.json"));
+        Assert.Equal(new[] { "a.json" }, data.List("a.json*"));
+
+        data.WriteAllText("a.json", "next");
+
+        Assert.False(File.Exists(crashed));
+        Assert.True(File.Exists(otherFilesTemp));
+        Assert.Equal("next", data.ReadAllText("a.json"));
+    }
+
+    [Fact]
+    public void ListMatchesThePatternInNameOrderWithoutBackups()
+    {
+        foreach (string name in new[] { "saveGame_3.json", "saveGame_0.json", "prefs.json", "saveGame_1.json" })
+            data.WriteAllText(name, "x");
+        data.WriteAllText("saveGame_0.json", "y");
+
+        Assert.Equal(new[] { "saveGame_0.json", "saveGame_1.json", "saveGame_3.json" }, data.List("saveGame_*.json"));
+        Assert.Equal(4, data.List().Count);
+    }
+
+    [Fact]
+    public void DeleteRemovesTheFileAndItsBackupAndAcceptsAMissingFile()
+    {
+        data.WriteAllText("saveGame_2.json", "a");
+        data.WriteAllText("saveGame_2.json", "b");
+
+        data.Delete("saveGame_2.json");
+        data.Delete("saveGame_2.json");
+        data.Delete("never.json");
+
+        Assert.False(data.Exists("saveGame_2.json"));
+        Assert.False(data.BackupExists("saveGame_2.json"));
+    }
+
+    [Theory]
+    [InlineData("../escape.json")]
+    [InlineData("..")]
+    [InlineData(".")]
+    [InlineData("/tmp/escape.json")]
+    [InlineData("sub/file.json")]
+    [InlineData("sub\\file.json")]
+    [InlineData("")]
+    [InlineData(" ")]
+    [InlineData("nul\0.json")]
+    [InlineData("prefs.json.bak")]
+    public void NamesThatLeaveThePlainFolderAreRefused(string name)
+    {
+        var calls = new Action[]
+        {
+            () => data.FullPath(name),
+            () => data.Exists(name),
+            () => data.ReadAllText(name),
+            () => data.WriteAllText(name, "x"),
+            () => data.Delete(name),
+            () => data.Rename("prefs.json", name),
+            () => data.ReadBackupText(name),
+        };
+        foreach (var call in calls)
+        {
+            var e = Assert.Throws<ArgumentException>(call);
+            Assert.Contains("plain file name", e.Message);
+        }
+        Assert.False(File.Exists(Path.Combine(temp.Path, "escape.json")));
+    }
+
+    [Fact]
+    public void NamesShapedLikeUnfinishedWritesAndEscapingPatternsAreRefused()
+    {
+        Assert.Throws<ArgumentException>(() => data.WriteAllText(AppData.TempFileName("a.json"), "x"));
+        Assert.Throws<ArgumentException>(() => data.List("../*"));
+        Assert.Throws<ArgumentException>(() => data.List("/tmp/*"));
+    }
+
+    void BreakNextWrite(string failure)
+    {
+        if (failure == "while writing") data.WrapTempStream = inner => new FailingStream(inner, failAfterBytes: 100);
+        else data.BeforeSwap = _ => throw new IOException("power cut");
+    }
+
+    /// <summary>Passes writes through until a budget runs out, like a disk that fills up mid-file.</summary>
+    sealed class FailingStream(Stream inner, int failAfterBytes) : Stream
+    {
+        int left = failAfterBytes;
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            int n = System.Math.Min(left, buffer.Length);
+            inner.Write(buffer[..n]);
+            left -= n;
+            if (n < buffer.Length) throw new IOException("No space left on device");
+        }
+
+        public override void Flush() => inner.Flush();
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => inner.Length;
+        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+}
