@@ -1,0 +1,36 @@
+namespace Townwright.Game.simulation;
+
+/// <summary>Kind of a building definition. Values are stored in city files; never renumber.</summary>
+public enum BuildingType
+{
+    BuildableZone = 0,
+    Terrain = 1,
+    ResidentialLow = 2,
+    ResidentialMedium = 3,
+    ResidentialHigh = 4,
+    CommercialLow = 5,
+    CommercialMedum = 6,
+    CommercialHigh = 7,
+    IndustrialLow = 8,
+    IndustrialMedium = 9,
+    IndustrialHigh = 10,
+    Police = 11,
+    Fire = 12,
+    Hospital = 13,
+    WasteFacility = 14,
+    Monument = 15,
+    School = 16,
+    HighSchool = 17,
+    University = 18,
+    Stadium = 19,
+    BusStop = 20,
+    SimpleRoad = 21,
+    FancyRoad = 22,
+    Tree = 23,
+    Park = 24,
+    CarPark = 25,
+    DoctorsOffice = 26,
+    Playground = 27,
+    BikePath = 28,
+    None = 29,
+}
