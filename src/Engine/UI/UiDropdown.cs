@@ -112,6 +112,7 @@ public sealed class UiDropdown : Selectable
             img.cornerRadius = UiPalette.SmallCornerRadius;
             var label = item.gameObject.GetInChildren<UiText>()!;
             label.color = UiPalette.Ink;
+            label.bold = false;
             label.alignment = TextAlignment.MiddleLeft;
             ((UiRect)label.transform).Stretch(left: UiFactory.TextInset, right: UiFactory.TextInset);
         }

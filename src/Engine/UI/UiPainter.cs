@@ -26,7 +26,7 @@ internal sealed class UiPainter
 
     public ITextMeasure Measure { get; }
 
-    /// <summary>Screen pixels per canvas unit of the canvas being drawn.</summary>
+    /// <summary>Screen pixels per canvas unit of the element being drawn, its parents' scales included.</summary>
     public float Scale { get; set; } = 1f;
 
     public UiPainter(List<UiDraw> into, ITextMeasure measure)

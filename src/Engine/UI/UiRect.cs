@@ -45,7 +45,7 @@ public sealed class UiRect : Transform
     /// <summary>The rectangle's width and height in canvas units; setting keeps the anchors.</summary>
     public Vector2 size
     {
-        get => anchorMinValue == anchorMaxValue ? sizeDeltaValue : Resolve().local.size;
+        get => anchorMinValue == anchorMaxValue && parent is UiRect ? sizeDeltaValue : Resolve().local.size;
         set => sizeDelta = value - AnchorSpan();
     }
 

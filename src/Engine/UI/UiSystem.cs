@@ -245,6 +245,9 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>Runs the list layouts now, so rectangles read right after building a screen are final.</summary>
+    public void RefreshLayout() => Collect();
+
     void Collect()
     {
         nodes.Clear();
@@ -256,11 +259,7 @@ public sealed class UiSystem
     {
         var painter = new UiPainter(list.Ui, runtime.Text);
         nodes.Clear();
-        foreach (var c in OrderedCanvases())
-        {
-            painter.Scale = c.scaleFactor;
-            Walk(c.gameObject, FullScreen(), CanvasGroupState.Open, painter);
-        }
+        foreach (var c in OrderedCanvases()) Walk(c.gameObject, FullScreen(), CanvasGroupState.Open, painter);
     }
 
     static ScreenRect FullScreen() => new(0f, 0f, Screen.width, Screen.height);
@@ -276,6 +275,8 @@ public sealed class UiSystem
 
         if (painter is not null && groups.alpha > 0f && !r.Intersect(clip).IsEmpty)
         {
+            // Fonts, corners and outlines follow the scale of everything above (a panel growing in, say).
+            painter.Scale = ui.Resolve().scale.Y;
             // Looks first: a selectable may tint a graphic that sits before it on the object.
             foreach (var c in o.Components)
                 if (c is Selectable s && !c.IsDestroyed && c.enabled) s.ApplyLook();

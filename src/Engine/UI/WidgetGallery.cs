@@ -18,18 +18,21 @@ public static class WidgetGallery
     const float HeaderHeight = 44f;
     const float RowGap = 14f;
     const float FillSize = 150f;
+    const float CaptionHeight = 40f;
     const float ScrollHeight = 330f;
     const float GridCell = 80f;
     const int ScrollItems = 12;
     const int GridItems = 12;
     const float HalfOpacity = 0.5f;
+    static readonly Vector2 PageSize = new(1920f, Canvas.ReferenceHeight);
     static readonly Color Backdrop = Color.FromBytes(0xEA, 0xF4, 0xFF);
 
     public static GameObject Build()
     {
         var canvas = UiFactory.Canvas("Widget Gallery");
-        var root = canvas.transform;
-        UiFactory.Image(root, "Backdrop", Backdrop, Vector2.Zero).rectTransform.Stretch();
+        UiFactory.Image(canvas.transform, "Backdrop", Backdrop, Vector2.Zero).rectTransform.Stretch();
+        var root = UiFactory.Rect(canvas.transform, "Page", PageSize);
+        root.gameObject.Add<FitPage>();
         var title = UiFactory.Text(root, "Title", "Widget gallery", new Vector2(1200f, TitleHeight), UiPalette.TitleFontSize, TextAlignment.MiddleCentre, bold: true);
         title.rectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1200f, TitleHeight));
 
@@ -37,7 +40,7 @@ public static class WidgetGallery
         var middle = Column(root, "Display", 1);
         var right = Column(root, "Lists", 2);
 
-        Header(left, "Buttons: normal, hover, pressed, disabled");
+        Header(left, "Buttons and their looks");
         var looks = Row(left, "Button looks", UiPalette.TapHeight * 2f + RowGap, LayoutDirection.Grid);
         looks.cellSize = new Vector2((ColumnWidth - RowGap) * 0.5f, UiPalette.TapHeight);
         looks.spacing = RowGap;
@@ -62,7 +65,7 @@ public static class WidgetGallery
         UiFactory.Slider(middle, "Happiness", 0f, 100f, 65f, new Vector2(ColumnWidth, 28f));
 
         Header(middle, "Fills: horizontal, vertical, radial");
-        var fills = Row(middle, "Fills", FillSize, LayoutDirection.Horizontal);
+        var fills = Row(middle, "Fills", FillSize + CaptionHeight, LayoutDirection.Horizontal);
         fills.spacing = (ColumnWidth - 3f * FillSize) * 0.5f;
         fills.stretchChildren = false;
         Fill(fills.transform, "Horizontal", ImageFill.Horizontal, FillOrigin.Left, 0.7f, UiPalette.Accent);
@@ -104,6 +107,17 @@ public static class WidgetGallery
         return canvas.gameObject;
     }
 
+    /// <summary>Shrinks the page on windows narrower than 16:9, so no column falls off the side.</summary>
+    sealed class FitPage : Component, IUpdate
+    {
+        public void OnUpdate()
+        {
+            if (transform.parent is not UiRect canvas) return;
+            float k = MathF.Min(1f, canvas.size.X / PageSize.X);
+            if (transform.localScale.X != k) transform.localScale = new Vector3(k, k, 1f);
+        }
+    }
+
     static UiRect Column(Transform root, string name, int index)
     {
         var col = UiFactory.List(root, name, LayoutDirection.Vertical, new Vector2(ColumnWidth, 0f), RowGap);
@@ -117,7 +131,11 @@ public static class WidgetGallery
     }
 
     static void Header(Transform column, string text)
-        => UiFactory.Text(column, text, text, new Vector2(ColumnWidth, HeaderHeight), UiPalette.SmallFontSize, TextAlignment.BottomLeft, bold: true).color = UiPalette.Placeholder;
+    {
+        var t = UiFactory.Text(column, text, text, new Vector2(ColumnWidth, HeaderHeight), UiPalette.SmallFontSize, TextAlignment.BottomLeft, bold: true);
+        t.color = UiPalette.Placeholder;
+        t.wrap = false;
+    }
 
     static ListLayout Row(Transform column, string name, float height, LayoutDirection direction)
     {
@@ -128,15 +146,18 @@ public static class WidgetGallery
 
     static void Fill(Transform parent, string name, ImageFill method, FillOrigin origin, float amount, Color color)
     {
-        var holder = UiFactory.Image(parent, name, UiPalette.Track, new Vector2(FillSize, FillSize), method == ImageFill.Radial360 ? FillSize * 0.5f : UiPalette.SmallCornerRadius);
-        var fill = UiFactory.Image(holder.transform, "Fill", color, Vector2.Zero, method == ImageFill.Radial360 ? 0f : UiPalette.SmallCornerRadius);
+        var cell = UiFactory.Rect(parent, name, new Vector2(FillSize, FillSize + CaptionHeight));
+        bool round = method == ImageFill.Radial360;
+        var holder = UiFactory.Image(cell, "Back", UiPalette.Track, Vector2.Zero, round ? FillSize * 0.5f : UiPalette.SmallCornerRadius);
+        holder.rectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(FillSize, FillSize));
+        var fill = UiFactory.Image(holder.transform, "Fill", color, Vector2.Zero, round ? 0f : UiPalette.SmallCornerRadius);
         fill.rectTransform.Stretch();
         fill.fillMethod = method;
         fill.fillOrigin = origin;
         fill.fillAmount = amount;
         fill.blocksPointer = false;
-        var label = UiFactory.Text(holder.transform, "Label", name, Vector2.Zero, UiPalette.SmallFontSize, TextAlignment.MiddleCentre, bold: true);
-        label.rectTransform.Stretch();
-        label.color = UiPalette.Ink;
+        var label = UiFactory.Text(cell, "Caption", name, Vector2.Zero, UiPalette.SmallFontSize, TextAlignment.BottomCentre);
+        label.rectTransform.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(FillSize + CaptionHeight, CaptionHeight));
+        label.wrap = false;
     }
 }

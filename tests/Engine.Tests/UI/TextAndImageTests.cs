@@ -48,6 +48,17 @@ public class TextAndImageTests
         Assert.Equal(14 * 11f, text.preferredWidth, 3);
     }
 
+    [Fact]
+    public void TextGrowsWithTheScaleOfWhatHoldsIt()
+    {
+        using var host = UiTestKit.Host(1440, 1620, draw: true);
+        var panel = UiFactory.Rect(UiFactory.Canvas().transform, "panel", new Vector2(400f, 200f));
+        panel.localScale = new Vector3(0.5f, 0.5f, 1f);
+        UiFactory.Text(panel, "t", "Hi", new Vector2(400f, 200f), 20f);
+        host.Step();
+        Assert.Equal(20f * 1.5f * 0.5f, Assert.Single(host.Runtime.DrawList.Ui).FontSize);
+    }
+
     [Theory]
     [InlineData(-0.5f, 0f)]
     [InlineData(0.25f, 0.25f)]

@@ -37,7 +37,9 @@ public class UiRectTests
     public void ScaleShrinksChildrenAboutThePivotAndPositionIsInCanvasUnitsFromTheCentre()
     {
         using var host = UiTestKit.Host(1440, 1620);
-        var panel = UiFactory.Rect(UiFactory.Canvas().transform, "panel", new Vector2(400f, 200f));
+        var canvas = UiFactory.Canvas();
+        Assert.Equal(new Vector2(960f, 1080f), canvas.rectTransform.size);
+        var panel = UiFactory.Rect(canvas.transform, "panel", new Vector2(400f, 200f));
         var fill = UiFactory.Rect(panel, "fill").Stretch();
         panel.localScale = new Vector3(0.5f, 0.5f, 1f);
         Assert.Equal(new ScreenRect(570f, 735f, 300f, 150f), fill.rect);   // 200×100 units at 1.5 px, centred
