@@ -43,43 +43,43 @@ public sealed class ListLayout : Component
         switch (direction)
         {
             case LayoutDirection.Vertical:
-            {
-                float y = padding.top;
-                foreach (var item in items)
                 {
-                    var s = item.size;
-                    if (stretchChildren) s.X = innerWidth;
-                    Put(item, new Vector2(padding.left, -y), s);
-                    y += s.Y + spacing;
+                    float y = padding.top;
+                    foreach (var item in items)
+                    {
+                        var s = item.size;
+                        if (stretchChildren) s.X = innerWidth;
+                        Put(item, new Vector2(padding.left, -y), s);
+                        y += s.Y + spacing;
+                    }
+                    extent = (items.Count > 0 ? y - spacing : y) + padding.bottom;
+                    break;
                 }
-                extent = (items.Count > 0 ? y - spacing : y) + padding.bottom;
-                break;
-            }
             case LayoutDirection.Horizontal:
-            {
-                float x = padding.left;
-                foreach (var item in items)
                 {
-                    var s = item.size;
-                    if (stretchChildren) s.Y = innerHeight;
-                    Put(item, new Vector2(x, -padding.top), s);
-                    x += s.X + spacing;
+                    float x = padding.left;
+                    foreach (var item in items)
+                    {
+                        var s = item.size;
+                        if (stretchChildren) s.Y = innerHeight;
+                        Put(item, new Vector2(x, -padding.top), s);
+                        x += s.X + spacing;
+                    }
+                    extent = (items.Count > 0 ? x - spacing : x) + padding.right;
+                    break;
                 }
-                extent = (items.Count > 0 ? x - spacing : x) + padding.right;
-                break;
-            }
             default:
-            {
-                int columns = System.Math.Max(1, (int)MathF.Floor((innerWidth + spacing) / (cellSize.X + spacing)));
-                for (int i = 0; i < items.Count; i++)
                 {
-                    int col = i % columns, row = i / columns;
-                    Put(items[i], new Vector2(padding.left + col * (cellSize.X + spacing), -(padding.top + row * (cellSize.Y + spacing))), cellSize);
+                    int columns = System.Math.Max(1, (int)MathF.Floor((innerWidth + spacing) / (cellSize.X + spacing)));
+                    for (int i = 0; i < items.Count; i++)
+                    {
+                        int col = i % columns, row = i / columns;
+                        Put(items[i], new Vector2(padding.left + col * (cellSize.X + spacing), -(padding.top + row * (cellSize.Y + spacing))), cellSize);
+                    }
+                    int rows = (items.Count + columns - 1) / columns;
+                    extent = padding.top + padding.bottom + (rows > 0 ? rows * (cellSize.Y + spacing) - spacing : 0f);
+                    break;
                 }
-                int rows = (items.Count + columns - 1) / columns;
-                extent = padding.top + padding.bottom + (rows > 0 ? rows * (cellSize.Y + spacing) - spacing : 0f);
-                break;
-            }
         }
 
         if (!fitContent) return;

@@ -23,6 +23,11 @@ public sealed class UiInputField : Selectable
     public readonly UiEvent<string> onValueChanged = new();
     public readonly UiEvent<string> onEndEdit = new();
 
+    /// <summary>Outline of the field's picture while it has focus, so players see where their typing goes.</summary>
+    public Math.Color focusedOutlineColor = UiPalette.Accent;
+
+    Math.Color? restingOutline;
+
     /// <summary>Shown in place of the text while it is empty.</summary>
     public UiText? placeholder;
 
@@ -130,6 +135,11 @@ public sealed class UiInputField : Selectable
             label.caret = focusedNow;
         }
         if (placeholder is not null && !placeholder.IsDestroyed) placeholder.enabled = value.Length == 0 && !focusedNow;
+        if (gameObject.Get<UiImage>() is UiImage frame)
+        {
+            if (focusedNow && restingOutline is null) { restingOutline = frame.outlineColor; frame.outlineColor = focusedOutlineColor; }
+            else if (!focusedNow && restingOutline is Math.Color rest) { frame.outlineColor = rest; restingOutline = null; }
+        }
     }
 
     protected internal override void OnDisable()

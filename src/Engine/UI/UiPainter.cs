@@ -14,7 +14,8 @@ namespace Townwright.Engine.UI;
 /// <item>Image: the texture's sub-rect (U0, V0) … (U0 + U1, V0 + V1), v up, stretched over X, Y, W, H, tinted by Color.</item>
 /// <item>RadialFill: a pie slice of the ellipse inside X, Y, W, H from StartAngle sweeping SweepAngle degrees
 /// (0° = right, positive = anticlockwise on screen); Texture, when set, is the picture shown through the slice.</item>
-/// <item>Text: one single-line run with its box at X, Y (bottom left), W, H; the glyphs sit at the top of the box.</item>
+/// <item>Text: one single-line run at FontSize pixels, its line box at X, Y (bottom left), W (the measured width), H
+/// (<see cref="UiText.LineHeightFactor"/> × FontSize); the glyphs are centred vertically in the box.</item>
 /// <item>Circle: the circle centred in X, Y, W, H with radius min(W, H) / 2. Line: A to B, Thickness pixels. Triangle: A, B, C.</item>
 /// <item>PushScissor: clip to X, Y, W, H, already intersected with any outer clip; PopScissor returns to the outer clip.</item>
 /// </list>
@@ -43,8 +44,14 @@ internal sealed class UiPainter
         into.Add(new UiDraw
         {
             Kind = roundness > 0f ? UiDrawKind.RoundedRect : UiDrawKind.Rect,
-            X = r.x, Y = r.y, W = r.width, H = r.height,
-            Color = c, Roundness = roundness, OutlineColor = outline, Thickness = outlinePx,
+            X = r.x,
+            Y = r.y,
+            W = r.width,
+            H = r.height,
+            Color = c,
+            Roundness = roundness,
+            OutlineColor = outline,
+            Thickness = outlinePx,
         });
     }
 

@@ -81,7 +81,7 @@ public static class WidgetGallery
         card.outlineColor = UiPalette.PanelEdge;
         card.outlineWidth = UiPalette.OutlineWidth;
         card.gameObject.Add<CanvasGroup>().alpha = HalfOpacity;
-                var inCard = UiFactory.Button(card.transform, "Button", "Half seen", size: new Vector2(260f, UiPalette.TapHeight));
+        var inCard = UiFactory.Button(card.transform, "Button", "Half seen", size: new Vector2(260f, UiPalette.TapHeight));
         inCard.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(260f, UiPalette.TapHeight));
         var cardText = UiFactory.Text(card.transform, "Note", "alpha 0.5", new Vector2(220f, 60f), UiPalette.SmallFontSize);
         cardText.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(220f, 60f));

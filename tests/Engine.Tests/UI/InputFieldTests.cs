@@ -47,8 +47,11 @@ public class InputFieldTests
         var ended = new List<string>();
         field.onEndEdit.AddListener(ended.Add);
 
+        var frame = field.gameObject.Get<UiImage>()!;
+        var resting = frame.outlineColor;
         host.Tap(field.Centre());
         Assert.False(field.placeholder!.enabled);
+        Assert.Equal(field.focusedOutlineColor, frame.outlineColor);
         host.Input.Type("Oakk");
         host.Step();
         host.Input.Press(Key.Backspace);
@@ -59,6 +62,7 @@ public class InputFieldTests
         Assert.False(field.isFocused);
         Assert.False(GameInput.textFieldFocused);
         Assert.Equal(new[] { "Oak" }, ended);
+        Assert.Equal(resting, frame.outlineColor);
 
         host.Tap(field.Centre());
         host.Input.Type("s");
