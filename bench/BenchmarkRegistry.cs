@@ -10,6 +10,7 @@ public static class BenchmarkRegistry
 {
     public static readonly IReadOnlyList<Benchmark> All = new List<Benchmark>
     {
+        new("overlap", "sphere overlap r=15 among 15 000 one-tile boxes (per query)", OverlapBench.Run),
 
     };
 

@@ -1,0 +1,405 @@
+using System.Numerics;
+using Townwright.Engine.Core;
+using Townwright.Engine.Math;
+
+namespace Townwright.Engine.Physics;
+
+/// <summary>
+/// The colliders of one runtime and a uniform grid over the map to find them. Every collider sits
+/// in the buckets its world bounds cover (x and z only), or in the always-tested list when it
+/// covers more than <see cref="MaxGridBuckets"/> buckets. Nothing here allocates per query once the
+/// lists have grown.
+/// </summary>
+/// <remarks>
+/// Keeping the grid current without a change event from transforms: a new or reshaped collider is
+/// placed before the next query; colliders that moved lately are checked at every query; the rest
+/// are checked once per frame, at its first query. A collider that has stood still for a while and
+/// is moved in the middle of a frame is therefore seen at its new place from the next frame on,
+/// or at once after <see cref="Physics.SyncTransforms"/>. The per-query watch costs one version
+/// read per watched collider, so a frame that adds thousands of colliders and then runs thousands
+/// of queries pays for it; spreading a load over frames, as the city loader does, keeps it small.
+/// </remarks>
+internal sealed class PhysicsWorld
+{
+    public const float MapSize = 256f;
+    public const float BucketSize = 4f;
+    public const int BucketsPerSide = (int)(MapSize / BucketSize);
+    /// <summary>Colliders covering more buckets than this are tested by every query instead.</summary>
+    public const int MaxGridBuckets = 16;
+    /// <summary>Frames a moved collider stays under per-query watch after it last moved.</summary>
+    public const int WatchFrames = 60;
+
+    /// <summary>Low bits of a hit's sort key that hold its index among the hits.</summary>
+    const int HitIndexBits = 24;
+    const long HitIndexMask = (1L << HitIndexBits) - 1;
+
+    /// <summary>A collider in a bucket, with a copy of its bounds so most candidates are turned down without touching the collider.</summary>
+    struct Entry
+    {
+        public Collider collider;
+        public Vector3 min, max;
+        public int firstX, firstZ;
+    }
+
+    sealed class Bucket
+    {
+        public Entry[] entries = new Entry[4];
+        public int count;
+
+        public void Add(in Entry e)
+        {
+            if (count == entries.Length) Array.Resize(ref entries, count * 2);
+            entries[count++] = e;
+        }
+
+        public void Remove(Collider c)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                if (entries[i].collider != c) continue;
+                entries[i] = entries[--count];
+                entries[count] = default;
+                return;
+            }
+        }
+    }
+
+    readonly Bucket[] buckets = new Bucket[BucketsPerSide * BucketsPerSide];
+    readonly List<Collider> largeList = new();
+    readonly List<Collider> all = new();
+    readonly List<Collider> dirty = new();
+    readonly List<Collider> moving = new();
+
+    // Hits of the running overlap query: keys are registration and index packed for one primitive sort.
+    long[] foundKeys = new long[64];
+    Collider[] foundItems = new Collider[64];
+    int foundCount;
+
+    long nextRegistration;
+    int stamp;
+    int lastScanFrame = -1;
+
+    public PhysicsWorld()
+    {
+        for (int i = 0; i < buckets.Length; i++) buckets[i] = new Bucket();
+    }
+
+    public int Count => all.Count;
+
+    // ---- membership ---------------------------------------------------------------------
+
+    public void Register(Collider c)
+    {
+        if (c.world is not null) return;
+        c.world = this;
+        c.registration = nextRegistration++;
+        c.slot = all.Count;
+        all.Add(c);
+        MarkDirty(c);
+    }
+
+    public void Unregister(Collider c)
+    {
+        if (c.world != this) return;
+        if (c.placed) RemoveFromIndex(c);
+        SwapRemove(all, c, ref c.slot, static (x, i) => x.slot = i);
+        if (c.movingSlot >= 0) SwapRemove(moving, c, ref c.movingSlot, static (x, i) => x.movingSlot = i);
+        if (c.pending) dirty.Remove(c);
+        c.pending = false;
+        c.world = null;
+    }
+
+    public void MarkDirty(Collider c)
+    {
+        if (c.pending || c.world != this) return;
+        c.pending = true;
+        dirty.Add(c);
+    }
+
+    static void SwapRemove(List<Collider> list, Collider c, ref int index, Action<Collider, int> setIndex)
+    {
+        int i = index;
+        int last = list.Count - 1;
+        if (i < last)
+        {
+            list[i] = list[last];
+            setIndex(list[i], i);
+        }
+        list.RemoveAt(last);
+        index = -1;
+    }
+
+    // ---- keeping the index current ---------------------------------------------------------
+
+    /// <summary>Places every collider that is new, reshaped or has moved, as far as is known.</summary>
+    void Refresh()
+    {
+        int frame = Time.Frame;
+        if (dirty.Count > 0)
+        {
+            // New and reshaped colliders are watched for the rest of the frame, for code that
+            // adds a collider and sets its position after a query has already run.
+            for (int i = 0; i < dirty.Count; i++)
+            {
+                var c = dirty[i];
+                c.pending = false;
+                Place(c, frame, frame);
+            }
+            dirty.Clear();
+        }
+        for (int i = moving.Count - 1; i >= 0; i--)
+        {
+            var c = moving[i];
+            if (c.cachedTransform.version != c.placedVersion) Place(c, frame, frame + WatchFrames);
+            else if (frame > c.watchUntilFrame) SwapRemove(moving, c, ref c.movingSlot, static (x, j) => x.movingSlot = j);
+        }
+        if (frame != lastScanFrame) ScanAll(frame);
+    }
+
+    /// <summary>Checks every collider's transform; also what <see cref="Physics.SyncTransforms"/> runs.</summary>
+    void ScanAll(int frame)
+    {
+        lastScanFrame = frame;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (c.cachedTransform.version != c.placedVersion) Place(c, frame, frame + WatchFrames);
+        }
+    }
+
+    public void SyncTransforms()
+    {
+        Refresh();
+        ScanAll(Time.Frame);
+    }
+
+    void Place(Collider c, int frame, int watchUntil)
+    {
+        c.RefreshShape();
+        c.placedVersion = c.cachedTransform.version;
+        c.watchUntilFrame = System.Math.Max(c.placed ? c.watchUntilFrame : frame, watchUntil);
+        if (c.movingSlot < 0)
+        {
+            c.movingSlot = moving.Count;
+            moving.Add(c);
+        }
+
+        if (c.placed) RemoveFromIndex(c);
+        Bounds b = c.worldBounds;
+        int x0 = Cell(b.min.X), x1 = Cell(b.max.X), z0 = Cell(b.min.Z), z1 = Cell(b.max.Z);
+        c.placed = true;
+        c.large = (x1 - x0 + 1) * (z1 - z0 + 1) > MaxGridBuckets;
+        c.cellMinX = x0; c.cellMaxX = x1; c.cellMinZ = z0; c.cellMaxZ = z1;
+        if (c.large)
+        {
+            largeList.Add(c);
+            return;
+        }
+        var entry = new Entry { collider = c, min = b.min, max = b.max, firstX = x0, firstZ = z0 };
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+                buckets[z * BucketsPerSide + x].Add(entry);
+    }
+
+    void RemoveFromIndex(Collider c)
+    {
+        if (c.large) largeList.Remove(c);
+        else
+        {
+            for (int z = c.cellMinZ; z <= c.cellMaxZ; z++)
+                for (int x = c.cellMinX; x <= c.cellMaxX; x++)
+                    buckets[z * BucketsPerSide + x].Remove(c);
+        }
+        c.placed = false;
+    }
+
+    /// <summary>Bucket column or row of a world coordinate; anything off the map falls in the edge bucket.</summary>
+    static int Cell(float v)
+    {
+        if (!(v >= 0f)) return 0;   // also NaN
+        if (v >= MapSize) return BucketsPerSide - 1;
+        return System.Math.Min((int)(v / BucketSize), BucketsPerSide - 1);
+    }
+
+    // ---- overlaps ----------------------------------------------------------------------
+
+    public int OverlapSphere(Vector3 centre, float radius, Collider?[] buffer, int mask)
+    {
+        Refresh();
+        foundCount = 0;
+        for (int i = 0; i < largeList.Count; i++)
+        {
+            var c = largeList[i];
+            if (Layers.InMask(c.gameObject.layer, mask) && c.OverlapsSphere(centre, radius) && c.isActiveAndEnabled) Found(c);
+        }
+        float r2 = radius * radius;
+        int x0 = Cell(centre.X - radius), x1 = Cell(centre.X + radius), z0 = Cell(centre.Z - radius), z1 = Cell(centre.Z + radius);
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                var bucket = buckets[z * BucketsPerSide + x];
+                var entries = bucket.entries;
+                for (int i = 0; i < bucket.count; i++)
+                {
+                    ref readonly Entry e = ref entries[i];
+                    // A collider in several buckets is taken only in the first one this query visits.
+                    if (e.firstX < x && x > x0 || e.firstZ < z && z > z0) continue;
+                    if (Vector3.DistanceSquared(Vector3.Clamp(centre, e.min, e.max), centre) > r2) continue;
+                    var c = e.collider;
+                    if (!Layers.InMask(c.gameObject.layer, mask)) continue;
+                    // The bounds test is exact for boxes; other shapes refine it.
+                    if (!c.boundsAreExact && !c.OverlapsSphere(centre, radius)) continue;
+                    if (c.isActiveAndEnabled) Found(c);
+                }
+            }
+        }
+        return CopyOut(buffer);
+    }
+
+    public int OverlapBox(in Bounds box, Collider?[] buffer, int mask)
+    {
+        Refresh();
+        foundCount = 0;
+        for (int i = 0; i < largeList.Count; i++)
+        {
+            var c = largeList[i];
+            if (Layers.InMask(c.gameObject.layer, mask) && c.OverlapsBox(box) && c.isActiveAndEnabled) Found(c);
+        }
+        Vector3 min = box.min, max = box.max;
+        int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                var bucket = buckets[z * BucketsPerSide + x];
+                var entries = bucket.entries;
+                for (int i = 0; i < bucket.count; i++)
+                {
+                    ref readonly Entry e = ref entries[i];
+                    if (e.firstX < x && x > x0 || e.firstZ < z && z > z0) continue;
+                    // Touching counts.
+                    if (e.min.X > max.X || e.max.X < min.X || e.min.Y > max.Y || e.max.Y < min.Y || e.min.Z > max.Z || e.max.Z < min.Z) continue;
+                    var c = e.collider;
+                    if (!Layers.InMask(c.gameObject.layer, mask)) continue;
+                    if (!c.boundsAreExact && !c.OverlapsBox(box)) continue;
+                    if (c.isActiveAndEnabled) Found(c);
+                }
+            }
+        }
+        return CopyOut(buffer);
+    }
+
+    void Found(Collider c)
+    {
+        if (foundCount == foundItems.Length)
+        {
+            Array.Resize(ref foundItems, foundCount * 2);
+            Array.Resize(ref foundKeys, foundCount * 2);
+        }
+        foundKeys[foundCount] = (c.registration << HitIndexBits) | (long)foundCount;
+        foundItems[foundCount] = c;
+        foundCount++;
+    }
+
+    /// <summary>The earliest-registered hits, as many as fit, in registration order.</summary>
+    int CopyOut(Collider?[] buffer)
+    {
+        int count = foundCount;
+        int n = System.Math.Min(count, buffer.Length);
+        if (count > HitIndexMask)
+        {
+            // More hits than the packed key can index: sort the pairs instead (never in a game-sized world).
+            Array.Sort(foundKeys, foundItems, 0, count);
+            Array.Copy(foundItems, buffer, n);
+        }
+        else
+        {
+            Array.Sort(foundKeys, 0, count);
+            for (int i = 0; i < n; i++) buffer[i] = foundItems[foundKeys[i] & HitIndexMask];
+        }
+        // Let go of the hits, so the scratch array keeps nothing alive.
+        Array.Clear(foundItems, 0, count);
+        foundCount = 0;
+        return n;
+    }
+
+    // ---- rays --------------------------------------------------------------------------
+
+    public bool Raycast(in Ray ray, out RayHit hit, float maxDist, int mask, bool hitTriggers)
+    {
+        Refresh();
+        int s = stamp = stamp == int.MaxValue ? 1 : stamp + 1;
+        Collider? best = null;
+        float bestDist = maxDist;
+        Vector3 bestNormal = default;
+
+        for (int i = 0; i < largeList.Count; i++)
+            TryHit(largeList[i], ray, mask, hitTriggers, ref best, ref bestDist, ref bestNormal);
+
+        // Walk the buckets the ray crosses on the ground plane, nearest first. Anything a later
+        // bucket holds is hit no nearer than where the ray enters that bucket, so the walk stops
+        // once the best hit lies before the current bucket's exit.
+        Vector3 o = ray.origin, d = ray.direction;
+        int ix = Cell(o.X), iz = Cell(o.Z);
+        int stepX = d.X > 0f ? 1 : d.X < 0f ? -1 : 0;
+        int stepZ = d.Z > 0f ? 1 : d.Z < 0f ? -1 : 0;
+        float tNextX = BucketBoundary(o.X, d.X, ix, stepX);
+        float tNextZ = BucketBoundary(o.Z, d.Z, iz, stepZ);
+        float tDeltaX = stepX != 0 ? BucketSize / MathF.Abs(d.X) : float.PositiveInfinity;
+        float tDeltaZ = stepZ != 0 ? BucketSize / MathF.Abs(d.Z) : float.PositiveInfinity;
+        while (true)
+        {
+            var bucket = buckets[iz * BucketsPerSide + ix];
+            var entries = bucket.entries;
+            for (int i = 0; i < bucket.count; i++)
+            {
+                var c = entries[i].collider;
+                if (c.queryStamp == s) continue;
+                c.queryStamp = s;
+                TryHit(c, ray, mask, hitTriggers, ref best, ref bestDist, ref bestNormal);
+            }
+            float tExit = MathF.Min(tNextX, tNextZ);
+            if (tExit > bestDist) break;
+            if (tNextX < tNextZ)
+            {
+                ix += stepX;
+                tNextX = (stepX > 0 ? ix < BucketsPerSide - 1 : ix > 0) ? tNextX + tDeltaX : float.PositiveInfinity;
+            }
+            else
+            {
+                iz += stepZ;
+                tNextZ = (stepZ > 0 ? iz < BucketsPerSide - 1 : iz > 0) ? tNextZ + tDeltaZ : float.PositiveInfinity;
+            }
+        }
+
+        if (best is null)
+        {
+            hit = default;
+            return false;
+        }
+        hit = new RayHit(best, ray.GetPoint(bestDist), bestNormal, bestDist);
+        return true;
+    }
+
+    /// <summary>Ray parameter of the next bucket edge along one axis; edges at the map's border do not count.</summary>
+    static float BucketBoundary(float o, float d, int index, int step)
+    {
+        if (step > 0) return index < BucketsPerSide - 1 ? ((index + 1) * BucketSize - o) / d : float.PositiveInfinity;
+        if (step < 0) return index > 0 ? (index * BucketSize - o) / d : float.PositiveInfinity;
+        return float.PositiveInfinity;
+    }
+
+    static void TryHit(Collider c, in Ray ray, int mask, bool hitTriggers, ref Collider? best, ref float bestDist, ref Vector3 bestNormal)
+    {
+        if (c.isTrigger && !hitTriggers) return;
+        if (!Layers.InMask(c.gameObject.layer, mask)) return;
+        if (!c.RaycastShape(ray, bestDist, out float t, out Vector3 n)) return;
+        // Equal distances go to the earlier collider, whatever order the buckets list them in.
+        if (best is not null && (t > bestDist || (t == bestDist && c.registration > best.registration))) return;
+        if (!c.isActiveAndEnabled) return;
+        best = c;
+        bestDist = t;
+        bestNormal = n;
+    }
+}
