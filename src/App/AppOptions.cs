@@ -14,6 +14,10 @@ public sealed class AppOptions
     public string? Gallery;
     public readonly List<string> Unknown = new();
 
+    public const string WidgetsGallery = "widgets";
+    public const string BuildingsGallery = "buildings";
+    static readonly string[] Galleries = { WidgetsGallery, BuildingsGallery };
+
     public const string Usage = """
         Usage: townwright [options]
           --headless          run without a window (no display needed)
@@ -21,7 +25,7 @@ public sealed class AppOptions
           --frames N          quit after N frames
           --seed N            seed the game's random numbers
           --screenshot FILE   save the last frame as a PNG (window only)
-          --gallery [NAME]    show a sheet of widgets and effects
+          --gallery [NAME]    show a sheet: widgets (with effects, the default) or buildings
           --dev               developer aids
         """;
 
@@ -52,9 +56,11 @@ public sealed class AppOptions
                 case "--screenshot":
                     o.Screenshot = Next();
                     if (string.IsNullOrWhiteSpace(o.Screenshot)) return (o, "--screenshot needs a file name.");
+                    if (!o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return (o, "--screenshot needs a file name ending in .png.");
                     break;
                 case "--gallery":
-                    o.Gallery = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "widgets";
+                    o.Gallery = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : WidgetsGallery;
+                    if (!Galleries.Contains(o.Gallery)) return (o, $"Unknown gallery \"{o.Gallery}\"; choose {string.Join(" or ", Galleries)}.");
                     break;
                 case "--help" or "-h":
                     return (o, "");

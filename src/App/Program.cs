@@ -2,6 +2,7 @@ using Townwright.App;
 using Townwright.Engine.Backend;
 using Townwright.Engine.Core;
 using Townwright.Engine.Headless;
+using Townwright.Engine.Raylib;
 
 var (options, error) = AppOptions.Parse(args);
 if (error is not null)
@@ -9,6 +10,20 @@ if (error is not null)
     if (error.Length > 0) Console.Error.WriteLine(error);
     Console.Error.WriteLine(AppOptions.Usage);
     return error.Length > 0 ? 1 : 0;
+}
+
+if (options.Gallery == AppOptions.BuildingsGallery)
+{
+    Console.Error.WriteLine("The buildings gallery is not available yet.");
+    return 1;
+}
+
+// Checked before anything touches the window library: opening a window without a display
+// crashes the whole process instead of failing politely.
+if (!options.Headless && !RaylibBackend.HasDisplay())
+{
+    Console.Error.WriteLine(ExitCodes.NoDisplayMessage);
+    return ExitCodes.NoDisplay;
 }
 
 string dataDir = options.DataDir ?? DefaultDataDir();
@@ -19,34 +34,61 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 1;
 }
 
+string? screenshot = null;
+if (options.Screenshot is not null)
+{
+    if (options.Headless)
+    {
+        Console.Error.WriteLine("--screenshot needs the window; it is ignored with --headless.");
+    }
+    else
+    {
+        screenshot = Path.GetFullPath(options.Screenshot);
+        try { Directory.CreateDirectory(Path.GetDirectoryName(screenshot)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot write the screenshot to \"{screenshot}\": {e.Message}");
+            return 1;
+        }
+    }
+}
+
 Log.AddSink(new ConsoleLogSink { MinimumLevel = options.Headless ? LogLevel.Warning : LogLevel.Info });
 using var fileLog = new FileLogSink(Path.Combine(dataDir, "game.log"));
 Log.AddSink(fileLog);
 Log.DevMode = options.Dev;
 Application.isDev = options.Dev;
 
-IBackend backend;
-if (options.Headless)
-{
-    backend = new HeadlessBackend();
-}
-else
-{
-    Console.Error.WriteLine("The window is not available in this build yet; run with --headless.");
-    return 2;
-}
+IBackend backend = options.Headless
+    ? new HeadlessBackend()
+    : new RaylibBackend(new RaylibBackendOptions { DataDir = dataDir });
 
+int exitCode = 0;
 using (backend)
 using (var runtime = new Runtime(backend, new RuntimeOptions { Seed = options.Seed }))
 {
     Townwright.Game.scene.GameStatics.Reset();
+    if (!options.Headless)
+    {
+        if (options.Gallery is not null) GalleryScene.Build();
+        else DemoScene.Build();
+    }
     while (!runtime.QuitRequested)
     {
         runtime.Frame();
         if (options.Frames is int n && Time.Frame >= n) break;
     }
+    if (screenshot is not null)
+    {
+        if (backend.SaveScreenshot(screenshot)) Console.WriteLine($"Saved the last frame to {screenshot}");
+        else
+        {
+            Console.Error.WriteLine($"Could not save the screenshot to \"{screenshot}\".");
+            exitCode = 1;
+        }
+    }
 }
-return 0;
+return exitCode;
 
 static string DefaultDataDir()
 {

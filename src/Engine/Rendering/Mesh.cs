@@ -18,12 +18,17 @@ public sealed class Mesh
     /// <summary>Vertex data changes after creation; the backend keeps it in a dynamic buffer.</summary>
     public bool dynamic;
     public int version;
+    /// <summary>Rises when only the colours changed, so the backend re-sends just that buffer.</summary>
+    public int colorVersion;
     public Bounds bounds;
 
     /// <summary>Backend's handle for the uploaded buffers.</summary>
     public object? backendHandle;
 
     public void MarkChanged() => version++;
+
+    /// <summary>Colours changed but positions and indices did not (the ground's overlay).</summary>
+    public void MarkColorsChanged() => colorVersion++;
 
     public void RecalculateBounds()
     {

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Raylib_cs;
+using Townwright.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+
+namespace Townwright.Engine.Raylib;
+
+/// <summary>
+/// The one shader for meshes: Lambert light with an ambient share, a tint, the damage factor
+/// (greyed and darker as it falls to 0), and vertex colours — multiplied into the tint for lit
+/// models, laid over the tint by their alpha for the ground, which also shows faint tile lines.
+/// </summary>
+sealed class LitShader : IDisposable
+{
+    const int ModeLit = 0, ModeGround = 1, ModeUnlit = 2;
+    /// <summary>How much the tile lines darken the ground, 0..1.</summary>
+    const float GridLineStrength = 0.12f;
+
+    const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform float ambient;
+        uniform float damage;
+        uniform int mode;
+        uniform float gridLines;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 base;
+            float alpha = colDiffuse.a;
+            if (mode == 1)
+            {
+                base = mix(colDiffuse.rgb, fragColor.rgb, fragColor.a);
+                // Lines on whole tile coordinates, about a pixel wide at any zoom.
+                vec2 d = abs(fract(fragPosition.xz + 0.5) - 0.5) / max(fwidth(fragPosition.xz), vec2(1e-4));
+                float line = 1.0 - min(min(d.x, d.y), 1.0);
+                base *= 1.0 - gridLines * line;
+            }
+            else
+            {
+                base = colDiffuse.rgb * fragColor.rgb;
+                alpha *= fragColor.a;
+            }
+            // The abandoned look: towards a darker grey of the same brightness.
+            float luma = dot(base, vec3(0.299, 0.587, 0.114));
+            vec3 worn = vec3(luma * 0.62) + vec3(0.05, 0.045, 0.04);
+            base = mix(worn, base, clamp(damage, 0.0, 1.0));
+            if (mode != 2)
+            {
+                float diffuse = max(dot(normalize(fragNormal), -lightDir), 0.0);
+                base *= lightColor * (ambient + (1.0 - ambient) * diffuse);
+            }
+            finalColor = vec4(base, alpha);
+        }
+        """;
+
+    readonly int lightDirLoc, lightColorLoc, ambientLoc, damageLoc, modeLoc, gridLoc;
+
+    public Shader Shader { get; }
+    public Raylib_cs.Material Material { get; }
+    public bool Valid { get; }
+
+    public LitShader()
+    {
+        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Valid = RL.IsShaderValid(Shader);
+        lightDirLoc = RL.GetShaderLocation(Shader, "lightDir");
+        lightColorLoc = RL.GetShaderLocation(Shader, "lightColor");
+        ambientLoc = RL.GetShaderLocation(Shader, "ambient");
+        damageLoc = RL.GetShaderLocation(Shader, "damage");
+        modeLoc = RL.GetShaderLocation(Shader, "mode");
+        gridLoc = RL.GetShaderLocation(Shader, "gridLines");
+        var m = RL.LoadMaterialDefault();
+        m.Shader = Shader;
+        Material = m;
+        RL.SetShaderValue(Shader, gridLoc, GridLineStrength, ShaderUniformDataType.Float);
+    }
+
+    public void SetLight(in LightState light)
+    {
+        var dir = light.Direction.LengthSquared() > 0f ? Vector3.Normalize(light.Direction) : -Vector3.UnitY;
+        RL.SetShaderValue(Shader, lightDirLoc, dir, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, lightColorLoc, new Vector3(light.Color.r, light.Color.g, light.Color.b), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, ambientLoc, Math.MathX.Clamp01(light.Ambient), ShaderUniformDataType.Float);
+    }
+
+    public unsafe void SetDraw(in MeshDraw draw)
+    {
+        int mode = draw.Kind switch { MaterialKind.Ground => ModeGround, MaterialKind.Unlit or MaterialKind.Particle => ModeUnlit, _ => ModeLit };
+        RL.SetShaderValue(Shader, modeLoc, mode, ShaderUniformDataType.Int);
+        RL.SetShaderValue(Shader, damageLoc, draw.Damage, ShaderUniformDataType.Float);
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = draw.Tint.ToRaylib();
+    }
+
+    public void Dispose() => RL.UnloadShader(Shader);
+}

@@ -1,0 +1,128 @@
+using Raylib_cs;
+using Townwright.Engine.Backend;
+using Townwright.Engine.Core;
+using Townwright.Engine.Input;
+using Townwright.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+
+namespace Townwright.Engine.Raylib;
+
+/// <summary>
+/// The game in a native window: a resizable 1280 × 720 window at 60 frames per second (F11
+/// switches to borderless fullscreen; the size is remembered), 3D drawn from the frame's draw
+/// list, 2D UI on top, mouse and keyboard as engine input, and sound where a device exists.
+/// Creating it needs a display: check <see cref="HasDisplay"/> first, because raylib's window
+/// code crashes the process without one.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    readonly RaylibBackendOptions options;
+    readonly WindowSettings settings;
+    readonly TextureCache textures = new();
+    readonly RaylibFonts fonts;
+    readonly RaylibScene scene;
+    readonly RaylibUi ui;
+    readonly RaylibAudio audio;
+    FrameDrawList? lastFrame;
+    bool disposed;
+
+    /// <summary>Whether an X11 or Wayland display is there to open a window on.</summary>
+    public static bool HasDisplay()
+        => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public RaylibBackend(RaylibBackendOptions? options = null)
+    {
+        this.options = options ??= new RaylibBackendOptions();
+        if (!HasDisplay()) throw new InvalidOperationException("No display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set).");
+        settings = WindowSettings.Load(options.DataDir, options.Width, options.Height);
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(settings.width, settings.height, options.Title);
+        RL.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        // Escape belongs to the game (it leaves a mode or quits after saving), never to raylib.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(options.TargetFps);
+
+        fonts = new RaylibFonts(options.FontPath, options.BoldFontPath);
+        scene = new RaylibScene(textures);
+        ui = new RaylibUi(fonts, textures);
+        audio = new RaylibAudio();
+        Log.Info($"Window {RL.GetScreenWidth()}×{RL.GetScreenHeight()}, text in {fonts.Description}.");
+    }
+
+    public bool Draws => true;
+    public ITextMeasure Text => fonts;
+    public IAudioBackend Audio => audio;
+
+    public void BeginFrame(InputFrame into, out float realDt, out int screenWidth, out int screenHeight)
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        screenWidth = RL.GetScreenWidth();
+        screenHeight = RL.GetScreenHeight();
+        RaylibInput.Fill(into, screenHeight);
+        realDt = RL.GetFrameTime();
+    }
+
+    void ToggleFullscreen()
+    {
+        // Remember the windowed size before leaving it, so the file never stores the monitor's size.
+        if (!RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RememberSize();
+        RL.ToggleBorderlessWindowed();
+    }
+
+    void RememberSize()
+    {
+        if (RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowState(ConfigFlags.FullscreenMode)) return;
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        if (w >= WindowSettings.MinWidth && h >= WindowSettings.MinHeight) { settings.width = w; settings.height = h; }
+    }
+
+    public void Present(FrameDrawList list)
+    {
+        lastFrame = list;
+        RL.BeginDrawing();
+        DrawFrame(list);
+        RL.EndDrawing();
+    }
+
+    void DrawFrame(FrameDrawList list)
+    {
+        RL.ClearBackground(list.ClearColor.ToRaylib());
+        scene.Draw(list);
+        ui.Draw(list.Ui, RL.GetScreenHeight());
+    }
+
+    /// <summary>
+    /// Draws the last frame once more and writes what is on screen to a PNG at the given path.
+    /// The back buffer is gone once a frame is shown, so the picture is taken inside a frame.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (lastFrame is null) return false;
+        RL.BeginDrawing();
+        DrawFrame(lastFrame);
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        bool ok = RL.ExportImage(image, path);
+        RL.UnloadImage(image);
+        RL.EndDrawing();
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        RememberSize();
+        settings.Save(options.DataDir);
+        audio.Dispose();
+        scene.Dispose();
+        textures.Dispose();
+        fonts.Dispose();
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Raylib_cs;
+using Townwright.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Townwright.Engine.Raylib;
+
+/// <summary>Draws the 3D half of a frame: meshes with the lit shader, then billboards and particles blended on top.</summary>
+sealed class RaylibScene : IDisposable
+{
+    readonly GpuMeshCache meshes = new();
+    readonly TextureCache textures;
+    readonly List<RMesh> parts = new();
+    readonly List<int> order = new();
+    LitShader? shader;
+
+    public RaylibScene(TextureCache textures) { this.textures = textures; }
+
+    LitShader Shader
+    {
+        get
+        {
+            if (shader is null)
+            {
+                shader = new LitShader();
+                if (!shader.Valid) Core.Log.Error("The mesh shader did not compile; meshes are drawn unlit.");
+            }
+            return shader;
+        }
+    }
+
+    public static Camera3D ToCamera(in CameraState c) => new()
+    {
+        Position = c.Position,
+        Target = c.Target,
+        Up = c.Up.LengthSquared() > 0f ? c.Up : Vector3.UnitY,
+        FovY = c.FovY,
+        Projection = CameraProjection.Perspective,
+    };
+
+    public void Draw(FrameDrawList list)
+    {
+        var cam = ToCamera(list.Camera);
+        // Near and far planes from the engine camera; deeper ranges cost depth precision on the ground.
+        Rlgl.SetClipPlanes(list.Camera.Near > 0f ? list.Camera.Near : 0.1, list.Camera.Far > list.Camera.Near ? list.Camera.Far : 1000.0);
+        RL.BeginMode3D(cam);
+        var s = Shader;
+        s.SetLight(list.Light);
+        foreach (var d in list.Meshes)
+        {
+            if (d.Mesh is null) continue;
+            s.SetDraw(d);
+            // raylib keeps matrices for column vectors; System.Numerics writes them for rows.
+            var world = Matrix4x4.Transpose(d.World);
+            foreach (var p in meshes.Get(d.Mesh, parts)) RL.DrawMesh(p, s.Material, world);
+        }
+        DrawBillboards(list, cam);
+        RL.EndMode3D();
+        meshes.EndFrame();
+    }
+
+    void DrawBillboards(FrameDrawList list, Camera3D cam)
+    {
+        var bb = list.Billboards;
+        if (bb.Count == 0) return;
+        // Back to front, so soft edges blend over what lies behind them.
+        order.Clear();
+        for (int i = 0; i < bb.Count; i++) order.Add(i);
+        var eye = cam.Position;
+        order.Sort((a, b) => Vector3.DistanceSquared(bb[b].Position, eye).CompareTo(Vector3.DistanceSquared(bb[a].Position, eye)));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        RL.BeginBlendMode(BlendMode.Alpha);
+        foreach (int i in order)
+        {
+            var b = bb[i];
+            var tex = textures.Get(b.Texture) ?? textures.Disc;
+            var src = new Rectangle(0, 0, tex.Width, tex.Height);
+            RL.DrawBillboardPro(cam, tex, src, b.Position, cam.Up, b.Size, b.Size * 0.5f, 0f, b.Tint.ToRaylib());
+        }
+        RL.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        shader?.Dispose();
+    }
+}

@@ -1,0 +1,58 @@
+using System.Text.Json;
+using Townwright.Engine.Core;
+using Townwright.Engine.Platform;
+
+namespace Townwright.Engine.Raylib;
+
+/// <summary>The window size the player left it at, kept in a small file in the data folder.</summary>
+sealed class WindowSettings
+{
+    public const string FileName = "window.json";
+    public const int MinWidth = 640, MinHeight = 360;
+    /// <summary>Largest size believed; anything bigger in the file is a damaged value.</summary>
+    const int MaxSide = 16384;
+
+    public int width, height;
+
+    public static WindowSettings Load(string? dataDir, int defaultWidth, int defaultHeight)
+    {
+        var s = new WindowSettings { width = defaultWidth, height = defaultHeight };
+        if (dataDir is null) return s;
+        try
+        {
+            var data = new AppData(dataDir);
+            if (!data.Exists(FileName)) return s;
+            using var doc = JsonDocument.Parse(data.ReadAllText(FileName));
+            var root = doc.RootElement;
+            if (root.TryGetProperty(nameof(width), out var w) && w.TryGetInt32(out int wv)
+                && root.TryGetProperty(nameof(height), out var h) && h.TryGetInt32(out int hv)
+                && wv >= MinWidth && hv >= MinHeight && wv <= MaxSide && hv <= MaxSide)
+            {
+                s.width = wv;
+                s.height = hv;
+            }
+            else
+            {
+                Log.Warning($"Ignoring the window size in {FileName}: it is not a usable size.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Warning($"Could not read {FileName}: {e.Message}");
+        }
+        return s;
+    }
+
+    public void Save(string? dataDir)
+    {
+        if (dataDir is null) return;
+        try
+        {
+            new AppData(dataDir).WriteAllText(FileName, JsonSerializer.Serialize(new Dictionary<string, int> { [nameof(width)] = width, [nameof(height)] = height }));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remember the window size: {e.Message}");
+        }
+    }
+}
