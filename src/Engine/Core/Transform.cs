@@ -17,6 +17,9 @@ public class Transform
     readonly List<Transform> children = new();
     int ownVersion;
 
+    // Every change anywhere takes a fresh number, so a version never repeats after a reparent.
+    [SharedAcrossScenes] static int lastVersion;
+
     public GameObject gameObject { get; internal set; } = null!;
 
     public Transform? parent => parentTransform;
@@ -24,10 +27,10 @@ public class Transform
     public int childCount => children.Count;
     public Transform GetChild(int i) => children[i];
 
-    /// <summary>Sum of this transform's change count and its parents'; rises on any change above or here.</summary>
-    public int version => ownVersion + (parentTransform?.version ?? 0);
+    /// <summary>Rises whenever this transform or any parent changes; never repeats an earlier value.</summary>
+    public int version => parentTransform is null ? ownVersion : System.Math.Max(ownVersion, parentTransform.version);
 
-    protected void Touch() => ownVersion++;
+    protected void Touch() => ownVersion = Interlocked.Increment(ref lastVersion);
 
     public Vector3 localPosition { get => localPos; set { localPos = value; Touch(); } }
     public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); Touch(); } }
