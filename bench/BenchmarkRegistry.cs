@@ -10,6 +10,7 @@ public static class BenchmarkRegistry
 {
     public static readonly IReadOnlyList<Benchmark> All = new List<Benchmark>
     {
+        new("sweep", "City sweep per frame with all 15 000 slots taken", SweepBench.Run),
         new("overlap", "sphere overlap r=15 among 15 000 one-tile boxes (per query)", OverlapBench.Run),
 
     };

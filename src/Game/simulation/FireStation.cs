@@ -1,0 +1,25 @@
+namespace Townwright.Game.simulation;
+
+/// <summary>Lowers the fire risk around it, as strongly as the city's fire spending allows.</summary>
+public class FireStation : LiveBuilding
+{
+    public short baseFireModifier = ServiceLevels.baseModifier;
+
+    public override void InitSimulation(bool fromLoad)
+    {
+        base.InitSimulation(fromLoad);
+        int n = SphereCast(simData.simRadius);
+        if (fromLoad) return;
+        EmitHappyFaces(n);
+        StartAdvisorOnce(t => t.hasShownAdvisorFireTutorial, AdvisorHelpTutorialTypes.Fire);
+    }
+
+    public override void Simulate()
+    {
+        float spending = City.instance?.cityData.fireSpending ?? 1f;
+        simData.fireRiskModifier = ServiceLevels.Modifier(baseFireModifier, spending);
+        PaySpendingUpkeep(spending);
+        UpdateStats();
+        TallyLandvalue();
+    }
+}
