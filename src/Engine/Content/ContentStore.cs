@@ -38,7 +38,7 @@ public static class ContentStore
 {
     static readonly Dictionary<string, Template> templates = new();
     static readonly Dictionary<string, string> textPaths = new();
-    static string? rootOverride;
+    [SharedAcrossScenes] static string? rootOverride;
 
     /// <summary>Folder that holds the authored content; next to the program by default.</summary>
     public static string Root

@@ -13,7 +13,7 @@ public static class Application
     public static long systemMemoryMB => GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024);
 
     /// <summary>Started with --dev: debug aids are on.</summary>
-    public static bool isDev { get; set; }
+    [field: SharedAcrossScenes] public static bool isDev { get; set; }
 
     public static bool quitRequested { get; private set; }
 

@@ -23,7 +23,7 @@ public static class Log
     static readonly object gate = new();
 
     /// <summary>True when the app was started with --dev; gates the developer-only lines.</summary>
-    public static bool DevMode { get; set; }
+    [field: SharedAcrossScenes] public static bool DevMode { get; set; }
 
     public static void AddSink(ILogSink sink) { lock (gate) sinks.Add(sink); }
     public static void RemoveSink(ILogSink sink) { lock (gate) sinks.Remove(sink); }

@@ -1,5 +1,6 @@
 using Townwright.Engine.Core;
 using Townwright.Engine.Input;
+using Townwright.Engine.Platform;
 
 namespace Townwright.Engine.Headless;
 
@@ -27,6 +28,10 @@ public sealed class TestHost : IDisposable
     public ScriptedInput Input => Backend.Input;
     public RecordingLogSink Log { get; } = new();
     public string DataDir { get; }
+    /// <summary>The host's data folder, also set as the running game's.</summary>
+    public AppData AppData { get; }
+    /// <summary>An in-memory preference store, also set as the running game's.</summary>
+    public MemoryPrefs Prefs { get; } = new();
 
     public TestHost(HostOptions? options = null)
     {
@@ -45,6 +50,9 @@ public sealed class TestHost : IDisposable
         }
         else DataDir = options.DataDir;
         Directory.CreateDirectory(DataDir);
+        AppData = new AppData(DataDir);
+        AppData.Current = AppData;
+        Platform.Prefs.Current = Prefs;
         Core.Log.AddSink(Log);
         Runtime = new Runtime(Backend, new RuntimeOptions { Seed = options.Seed, ScreenWidth = options.ScreenWidth, ScreenHeight = options.ScreenHeight });
     }
