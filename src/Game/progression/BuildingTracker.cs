@@ -1,0 +1,20 @@
+using Townwright.Engine.Core;
+using Townwright.Game.simulation;
+
+namespace Townwright.Game.progression;
+
+/// <summary>Counts the gifted buildings that wait in the inventory, so they can be placed for free (not built yet).</summary>
+public class BuildingTracker : Component, CityLifecycle.IPerCityState
+{
+    public static BuildingTracker? instance;
+
+    protected override void OnCreate() => instance = this;
+
+    /// <summary>Forgets the previous city's gifts.</summary>
+    public virtual void BeginNewCity() { }
+
+    /// <summary>Counts the gifts stored in the loaded city.</summary>
+    public virtual void GetBuildings() { }
+
+    internal static void ResetStatics() => instance = null;
+}

@@ -1,0 +1,372 @@
+using System.Collections;
+using Townwright.Engine.Content;
+using Townwright.Engine.Core;
+using Townwright.Engine.Platform;
+using Townwright.Engine.Routines;
+using Townwright.Game.frontend;
+using Townwright.Game.progression;
+using Townwright.Game.world;
+
+namespace Townwright.Game.simulation;
+
+/// <summary>
+/// Saving, loading and clearing the city. A load reads and checks the whole file before the
+/// running city is touched, so a damaged or foreign file is refused with the city still playing
+/// and its slot untouched; only then is the old city torn down and the new one rebuilt, a few
+/// buildings a frame.
+/// </summary>
+public sealed partial class City : CityLifecycle.IPerCityState
+{
+    public const string DefaultCityResource = "DefaultCity";
+    public const string DefaultCityFile = "cities/DefaultCity.json";
+    public const string CoastalPoolResource = "BuildingPool_Coastal";
+    public const string CoastalPoolFile = "catalogue/BuildingPool_Coastal.json";
+    public const string MapSignResource = "MapSign";
+    /// <summary>The competition snapshot names itself so, whatever slot the city plays in.</summary>
+    public const string SnapshotFileName = "City.json";
+
+    /// <summary>Rebuilding waits a frame after every this many buildings.</summary>
+    public const int buildingsPerLoadFrame = 10;
+    const float loadingPanelSeconds = 0.5f;
+    const float clearDelaySeconds = 1f;
+    const string LogContext = "City";
+
+    Routine? delayedClear;
+
+    /// <summary>
+    /// Registers the default city and the catalogue under their resource names, unless the scene
+    /// has registered its own.
+    /// </summary>
+    public static void RegisterCityResources()
+    {
+        ContentStore.RegisterText(DefaultCityResource, DefaultCityFile);
+        if (!ContentStore.Has(CoastalPoolResource))
+            ContentStore.Register(CoastalPoolResource, () => BuildingPool.Load(CoastalPoolFile)?.gameObject ?? new GameObject("MissingBuildingPool"));
+    }
+
+    // ---------------------------------------------------------------- saving
+
+    /// <summary>Writes the city file of slot <paramref name="index"/>; false (logged) when nothing was written.</summary>
+    public bool SaveCity(string fileName, int index) => SaveCity(fileName, index, AppData.Current);
+
+    /// <summary>
+    /// Writes the city file of a slot through the data folder's atomic replace, which keeps the
+    /// file before as its backup. <paramref name="fileName"/> is the city's name and only informs the log.
+    /// </summary>
+    public bool SaveCity(string fileName, int index, AppData data)
+    {
+        if (CityLifecycle.Current is CityLifecycle.Phase.Loading or CityLifecycle.Phase.Clearing)
+        {
+            Log.Info($"Not saving {fileName}: the city is {CityLifecycle.Current.ToString().ToLowerInvariant()}", LogContext);
+            return false;
+        }
+        if (!SaveSlotData.IsSlot(index))
+        {
+            Log.Error($"Cannot save to slot {index}: there are only slots 0 to {Global.maxSaveFiles - 1}", LogContext);
+            return false;
+        }
+        string name = SaveSlotData.CityFileName(index);
+        string target = SaveSlotData.FileOfSlot(index);
+        string text = Snapshot(name);
+        string path = data.FullPath(target);
+        try
+        {
+            data.WriteAllText(target, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save the city to {path}: {e.Message}. The file saved before is unchanged.", LogContext);
+            return false;
+        }
+        Log.Info("Game saved " + path, LogContext);
+        return true;
+    }
+
+    /// <summary>The city's JSON text as the competition upload sends it; no file is written.</summary>
+    public string GetCitySave() => Snapshot(SnapshotFileName);
+
+    /// <summary>Brings the record up to date with the building array and returns its JSON text.</summary>
+    string Snapshot(string recordFileName)
+    {
+        if (BuildingPool.instance is { } pool) cityData.cityType = pool.cityType;
+        cityData.fileName = recordFileName;
+        var list = cityData.buildingsData ??= new List<BuildingData>();
+        list.Clear();
+        foreach (var b in buildings)
+            if (Live.Is(b)) list.Add(b!.saveData);
+        return Json.Serialize(cityData);
+    }
+
+    public void DebugSaveCity() => GameLogic.SaveCity();
+
+    // ---------------------------------------------------------------- loading
+
+    /// <summary>Starts loading a city: a slot's file, or the default city for a new one.</summary>
+    public void LoadCityFromName(string fileName, int index, bool defaultCity) => StartRoutine(LoadCity(fileName, index, defaultCity));
+
+    /// <summary>Starts loading a slot's city from the copy kept from the save before the last.</summary>
+    public void LoadCityFromBackup(int index) => StartRoutine(Load(index, defaultCity: false, fromBackup: true));
+
+    /// <summary>
+    /// The loading routine. The file is always the one of slot <paramref name="index"/> (slot 0's in
+    /// single-slot mode); <paramref name="fileName"/>, the city's name in the slot list, never picks a file.
+    /// </summary>
+    public IEnumerator LoadCity(string fileName, int index, bool defaultCity) => Load(index, defaultCity, fromBackup: false);
+
+    IEnumerator Load(int index, bool defaultCity, bool fromBackup)
+    {
+        if (CityLifecycle.IsLoading)
+        {
+            Log.Warning("A city is already loading; this load is ignored", LogContext);
+            yield break;
+        }
+        var before = CityLifecycle.Current;
+        int slotBefore = CityLifecycle.RunningSlot;
+        CityLifecycle.LoadStarted();
+
+        // Everything that can go wrong with the file is found out here, while the city that is
+        // playing is still whole.
+        string source;
+        CityFileReport report;
+        if (defaultCity)
+        {
+            source = DefaultCityResource;
+            report = CityFileCheck.ReadText(ContentStore.LoadText(DefaultCityResource));
+            if (!report.Ok) report.message = "The game's starting city cannot be read: " + report.message;
+        }
+        else if (!SaveSlotData.IsSlot(index))
+        {
+            source = "slot " + index;
+            report = new CityFileReport { status = CityFileStatus.Missing, message = "There is no such save slot.", detail = "slot " + index };
+        }
+        else
+        {
+            var data = AppData.Current;
+            source = data.FullPath(SaveSlotData.FileOfSlot(index)) + (fromBackup ? ".bak" : "");
+            report = CityFileCheck.ReadSlot(data, index, fromBackup);
+        }
+        if (!report.Ok)
+        {
+            Refuse(before, slotBefore, source, report.message, report.detail);
+            yield break;
+        }
+        var loaded = report.city!;
+
+        if (BuildingPool.instance is null)
+        {
+            string poolPath = PoolPathOf(loaded.cityType);
+            var request = ContentStore.LoadTemplateAsync(poolPath);
+            yield return request;
+            SpawnPool(request.Asset, poolPath);
+            Log.Dev("Loaded BuildingPool " + poolPath, LogContext);
+            if (BuildingPool.instance is null)
+            {
+                Refuse(before, slotBefore, source, "The game's building catalogue is missing, so no city can be built.", "missing " + poolPath);
+                yield break;
+            }
+        }
+        string? problem = CityFileCheck.CheckContent(loaded, BuildingPool.instance);
+        if (problem is not null)
+        {
+            Refuse(before, slotBefore, source, problem, problem);
+            yield break;
+        }
+
+        // From here on the new city replaces the old one.
+        StopRoutine(delayedClear);
+        delayedClear = null;
+        GameLogic.instance?.ChangeGameState(GameState.Idle);
+        CityLifecycle.BeginNewCity();
+        PanelManager.instance?.EnablePanel(PanelID.Loading);
+        yield return Wait.Seconds(loadingPanelSeconds);
+
+        RemoveCityObjects();
+        yield return null;
+
+        cityData = loaded;
+        Log.Info("Game loaded " + source, LogContext);
+        Log.Info("Loading in the city pool", LogContext);
+        yield return null;
+
+        var pool = BuildingPool.instance!;
+        var saved = cityData.buildingsData;
+        for (int i = 0; i < saved.Count; i++)
+        {
+            Rebuild(pool, saved[i], i);
+            if (i % buildingsPerLoadFrame == 0)
+            {
+                Log.Dev("Rebuilt " + i + " buildings...", LogContext);
+                yield return null;
+            }
+        }
+
+        yield return ContentStore.ReleaseUnused();
+        Log.Dev("Post-loading UnloadUnusedAssets", LogContext);
+        Log.Dev("Finished loading " + source, LogContext);
+
+        if (defaultCity)
+        {
+            cityData.cityAge = 0;
+            cityData.enviromentSpending = 1.0f;
+            cityData.policeSpending = 1.0f;
+            cityData.healthSpending = 1.0f;
+            cityData.taxRate = Global.defaultTaxRate;
+            cityData.versionNumber = Application.version;
+            cityData.funds = Global.startingFunds;
+            cityData.cityName = GameLogic.instance?.cityName ?? "";
+            yield return null;
+        }
+
+        foreach (var sign in cityData.mapSigns) RestoreSign(sign);
+        yield return null;
+
+        var logic = GameLogic.instance;
+        if (logic is not null) logic.currentSaveSlot = index;
+        Guard("the game state", () => logic?.ChangeGameState(GameState.Playing));
+        Guard("the calendar", () => CalenderUI.instance?.UpdateFields(cityData.cityAge, true));
+        Guard("the HUD", () => PanelManager.instance?.EnablePanel(PanelID.HUD));
+        Guard("the milestones", () => CheckMileStones.instance?.StartCheckingMilestones());
+        Guard("the gift tracker", () => BuildingTracker.instance?.GetBuildings());
+        Guard("the tap events", () => TapEventSystem.instance?.GetSavedTapEvents());
+        Guard("the tap-event effects", () => TapEventEffects.instance?.CreateParticleEffectPool());
+        cityData.hasDefaultValues = true;
+        Guard("the feed", () => VurizadQueue.instance?.GetSavedData());
+        CityLifecycle.LoadFinished(index);
+    }
+
+    /// <summary>A load turned down before anything changed: the game carries on as it was, with the reason kept for the load screen.</summary>
+    void Refuse(CityLifecycle.Phase before, int slotBefore, string source, string message, string detail)
+    {
+        Log.Error($"Cannot load the city from {source}: {message} ({detail})", LogContext);
+        // A clear that finished while the file was being checked has left no city behind.
+        if (before == CityLifecycle.Phase.Clearing && delayedClear is null) before = CityLifecycle.Phase.NoCity;
+        CityLifecycle.LoadRefused(before, message);
+        // A load screen may have pointed the save slot at the refused city; the running city keeps its own.
+        if (slotBefore >= 0 && GameLogic.instance is { } logic) logic.currentSaveSlot = slotBefore;
+    }
+
+    static string PoolPathOf(CityType type) =>
+        type is CityType.Coastal or CityType.Urban or CityType.Rural ? CoastalPoolResource : "";
+
+    static void SpawnPool(Template? template, string poolPath)
+    {
+        if (template is null)
+        {
+            Log.Error("Missing cityType pool asset " + poolPath, LogContext);
+            return;
+        }
+        Log.Info("Resource request successful - spawning", LogContext);
+        var spawned = template.Spawn();
+        if (spawned.Get<BuildingPool>() is null)
+        {
+            Log.Error("Missing cityType pool asset " + poolPath, LogContext);
+            Destroy(spawned);
+            return;
+        }
+        Log.Info("Spawn Successful", LogContext);
+    }
+
+    /// <summary>Saved building <paramref name="slot"/> goes back into the same slot, so the sweep order survives.</summary>
+    void Rebuild(BuildingPool pool, BuildingData data, int slot)
+    {
+        var entry = pool.buildingPool[data.buildingArrayID];
+        var obj = new GameObject(entry.name + "_" + slot) { tag = LiveBuilding.BuildingTag };
+        var building = entry.AddBehaviour(obj);
+        try
+        {
+            building.InitFromData(data);
+            building.PositionInWorld(true);
+            building.LoadArt(false);
+            building.InitSimulation(true);
+        }
+        catch (Exception e)
+        {
+            // The record stays in its slot, so the next save still holds the building.
+            Log.Error($"Rebuilding {obj.name} threw {e.GetType().Name}: {e.Message}", LogContext);
+        }
+        AddBuilding(building, slot);
+    }
+
+    void RestoreSign(MapSignData data)
+    {
+        var template = ContentStore.LoadTemplate(MapSignResource);
+        var obj = template?.Spawn() ?? new GameObject(MapSignResource);
+        var sign = obj.Get<MapSign>() ?? obj.Add<MapSign>();
+        Guard("a map sign", () => sign.Setup(data, false));
+        mapSigns.Add(sign);
+    }
+
+    /// <summary>Destroys every building and sign object; every slot is empty from here on.</summary>
+    void RemoveCityObjects()
+    {
+        for (int i = 0; i < buildings.Length; i++)
+        {
+            var b = buildings[i];
+            if (b is not null && !b.IsDestroyed) Destroy(b.gameObject);
+        }
+        Array.Clear(buildings);
+        foreach (var sign in mapSigns)
+            if (Live.Is(sign)) Destroy(sign.gameObject);
+        mapSigns.Clear();
+    }
+
+    static void Guard(string what, Action step)
+    {
+        try { step(); }
+        catch (Exception e) { Log.Error($"Restoring {what} for the loaded city threw {e.GetType().Name}: {e.Message}", LogContext); }
+    }
+
+    /// <summary>
+    /// Loads the city of a used slot, for developers. Only with developer aids on.
+    /// </summary>
+    public void DebugLoadCity(int index)
+    {
+        if (!Application.isDev) return;
+        if (!SaveSlotData.IsSlot(index))
+        {
+            Log.Error("DEBUG: There is no slot " + index, LogContext);
+            return;
+        }
+        var data = AppData.Current;
+        if (!data.Exists(Global.saveSlotDataname)) return;
+        var slotList = SaveSlotData.Read(data);
+        if (!slotList.slots[index])
+        {
+            Log.Error("DEBUG: There is no city in slot " + index, LogContext);
+            return;
+        }
+        if (GameLogic.instance is { } logic) logic.currentSaveSlot = index;
+        LoadCityFromName(slotList.names[index], index, false);
+    }
+
+    // ---------------------------------------------------------------- clearing
+
+    /// <summary>Takes the city out of the scene; a second later its record is a fresh one. Refused while a city loads.</summary>
+    public void ClearCity()
+    {
+        if (CityLifecycle.IsLoading)
+        {
+            Log.Warning("A city is loading; it cannot be cleared until it has loaded", LogContext);
+            return;
+        }
+        CityLifecycle.ClearStarted();
+        GameLogic.instance?.ChangeGameState(GameState.Idle);
+        CityLifecycle.BeginNewCity();
+        RemoveCityObjects();
+        StopRoutine(delayedClear);
+        delayedClear = StartRoutine(DelayClearCity());
+    }
+
+    IEnumerator DelayClearCity()
+    {
+        yield return Wait.Seconds(clearDelaySeconds);
+        cityData = new CityData();
+        simPopulation = 0;
+        totalJobsAvailable = 0;
+        totalJobWages = 0;
+        lastIndexSimulated = 0;
+        lastSimTime = 0f;
+        delayedClear = null;
+        CityLifecycle.ClearFinished();
+    }
+}
