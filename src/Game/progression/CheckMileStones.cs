@@ -1,9 +1,10 @@
 using Townwright.Engine.Core;
+using Townwright.Game.simulation;
 
 namespace Townwright.Game.progression;
 
 /// <summary>Checks the population, funds and earnings ladders each day and pays their rewards (not built yet).</summary>
-public class CheckMileStones : Component
+public class CheckMileStones : Component, CityLifecycle.IPerCityState
 {
     public static CheckMileStones? instance;
 
@@ -13,6 +14,12 @@ public class CheckMileStones : Component
     protected override void OnCreate() => instance = this;
 
     public virtual void CheckingMilestones() { }
+
+    /// <summary>Forgets the previous city's ladder progress.</summary>
+    public virtual void BeginNewCity() { }
+
+    /// <summary>Picks up the loaded city's ladder progress.</summary>
+    public virtual void StartCheckingMilestones() { }
 
     internal static void ResetStatics() => instance = null;
 }

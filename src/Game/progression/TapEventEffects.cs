@@ -4,11 +4,17 @@ using Townwright.Game.simulation;
 namespace Townwright.Game.progression;
 
 /// <summary>Shows the particles and pointer arrows over buildings with a tap event (not built yet).</summary>
-public class TapEventEffects : Component
+public class TapEventEffects : Component, CityLifecycle.IPerCityState
 {
     public static TapEventEffects? instance;
 
     protected override void OnCreate() => instance = this;
+
+    /// <summary>Drops the effects shown over the previous city's buildings.</summary>
+    public virtual void BeginNewCity() { }
+
+    /// <summary>Makes the pool of event effects for the loaded city.</summary>
+    public virtual void CreateParticleEffectPool() { }
 
     public virtual void SpawnParticle(LiveBuilding building, TapEvents tapEvent) { }
     public virtual void SpawnArrow(LiveBuilding building) { }

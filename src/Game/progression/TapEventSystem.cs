@@ -4,7 +4,7 @@ using Townwright.Game.simulation;
 namespace Townwright.Game.progression;
 
 /// <summary>Picks buildings offered for tap events each day and runs the events' timers (not built yet).</summary>
-public class TapEventSystem : Component
+public class TapEventSystem : Component, CityLifecycle.IPerCityState
 {
     public static TapEventSystem? instance;
 
@@ -20,6 +20,12 @@ public class TapEventSystem : Component
     protected override void OnCreate() => instance = this;
 
     public virtual void StartTapEvents() { }
+
+    /// <summary>Forgets the previous city's buildings and events.</summary>
+    public virtual void BeginNewCity() => visiableBuildings.Clear();
+
+    /// <summary>Enables the event kinds stored in the loaded city.</summary>
+    public virtual void GetSavedTapEvents() { }
     public virtual void AddTapBuilding(LiveBuilding building, TapEvents tapEvent) { }
     public virtual void RemoveTapBuilding(LiveBuilding building, TapEvents tapEvent) { }
 
