@@ -1,0 +1,193 @@
+using System.Numerics;
+using Townwright.Engine.Content;
+using Townwright.Engine.Core;
+using Townwright.Engine.Rendering;
+using Townwright.Game.scene.Templates;
+using Townwright.Game.simulation;
+using EngineColor = Townwright.Engine.Math.Color;
+
+namespace Townwright.Game.world;
+
+/// <summary>
+/// The art of a road cell: sixteen pieces, one per shape, each drawn from the sides on which its
+/// road continues, with lane waypoints at those sides and lanes through the piece.
+/// </summary>
+public static class RoadPieces
+{
+    public const string SimpleRoadPath = "Art/Roads/SimpleRoad";
+    public const string FancyRoadPath = "Art/Roads/FancyRoad";
+
+    const float kerbY = 0.008f, tarmacY = 0.012f, markY = 0.016f;
+    const float laneOffset = 0.2f, waypointY = 0.02f;
+    const float tarmacInset = 0.15f, dashHalfWidth = 0.03f;
+    const float turningRadius = 0.38f;
+    const int turningSides = 12;
+    static readonly Vector3 cellMiddle = new(0.5f, 0f, 0.5f);
+
+    /// <summary>The four sides as outward directions, in the order left (−z), up (−x), right (+z), down (+x).</summary>
+    static readonly Vector3[] sideDirections = { -Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitX };
+
+    static readonly Dictionary<(bool fancy, int mask), Mesh> meshes = new();
+    static Material? material;
+
+    /// <summary>Registers the shaped road art for both road types.</summary>
+    public static void Register()
+    {
+        ContentStore.Register(SimpleRoadPath, () => Create(false));
+        ContentStore.Register(FancyRoadPath, () => Create(true));
+    }
+
+    /// <summary>Which sides a shape continues on, as bits: 1 left, 2 up, 4 right, 8 down.</summary>
+    public static int SidesOf(RoadOrientation o) => o switch
+    {
+        RoadOrientation.Horizontal => 1 | 4,
+        RoadOrientation.HorizontalStart => 4,
+        RoadOrientation.HorizontalEnd => 1,
+        RoadOrientation.Vertical => 2 | 8,
+        RoadOrientation.VerticalStart => 8,
+        RoadOrientation.VerticalEnd => 2,
+        RoadOrientation.Cross => 1 | 2 | 4 | 8,
+        RoadOrientation.HorizontalTNorth => 1 | 4 | 2,
+        RoadOrientation.HorizontalTSouth => 1 | 4 | 8,
+        RoadOrientation.VertTEast => 2 | 8 | 4,
+        RoadOrientation.VertTWest => 2 | 8 | 1,
+        RoadOrientation.LeftDown => 1 | 8,
+        RoadOrientation.RightDown => 4 | 8,
+        RoadOrientation.UpRight => 2 | 4,
+        RoadOrientation.UpLeft => 2 | 1,
+        _ => 0,
+    };
+
+    static GameObject Create(bool fancy)
+    {
+        var root = new GameObject(fancy ? "FancyRoad" : "SimpleRoad");
+        var art = root.Add<RoadArt>();
+        var pieces = new GameObject[16];
+        var renderers = new List<MeshRenderer>();
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            var o = (RoadOrientation)i;
+            int sides = SidesOf(o);
+            var piece = new GameObject(o.ToString(), parent: root.transform);
+            var renderer = piece.Add<MeshRenderer>();
+            renderer.mesh = MeshFor(fancy, sides);
+            renderer.sharedMaterial = SharedMaterial();
+            renderers.Add(renderer);
+            AddWaypoints(piece, sides);
+            piece.SetActive(o == RoadOrientation.NoNeighbour);
+            pieces[i] = piece;
+        }
+        art.artPieces = pieces;
+        art.wpContainer = pieces[(int)RoadOrientation.NoNeighbour].Get<WaypointContainer>();
+        var switcher = root.Add<BuildingArt>();
+        switcher.renderers = renderers.ToArray();
+        return root;
+    }
+
+    static Material SharedMaterial()
+    {
+        if (material is not null) return material;
+        material = new Material();
+        material.SetColor(Material.ColorProperty, EngineColor.White);
+        material.SetFloat(Material.DamageProperty, 1f);
+        return material;
+    }
+
+    /// <summary>Lanes keep to one side: a car entering from a side drives on the right of its way in.</summary>
+    static Vector3 LanePoint(Vector3 outward, bool leaving)
+    {
+        var travel = leaving ? outward : -outward;
+        var side = Vector3.Cross(travel, Vector3.UnitY) * laneOffset;
+        return cellMiddle + outward * 0.5f + side + new Vector3(0f, waypointY, 0f);
+    }
+
+    static void AddWaypoints(GameObject piece, int sides)
+    {
+        var container = piece.Add<WaypointContainer>();
+        var ins = new RoadWaypoint?[4];
+        var outs = new RoadWaypoint?[4];
+        for (int s = 0; s < 4; s++)
+        {
+            if ((sides & (1 << s)) == 0) continue;
+            ins[s] = Waypoint(piece, "In" + s, LanePoint(sideDirections[s], false));
+            outs[s] = Waypoint(piece, "Out" + s, LanePoint(sideDirections[s], true));
+        }
+        // Through the piece: from each way in to every other way out; a dead end turns the car round.
+        int count = 0;
+        for (int s = 0; s < 4; s++) if (outs[s] is not null) count++;
+        for (int s = 0; s < 4; s++)
+        {
+            var from = ins[s];
+            if (from is null) continue;
+            var next = new List<RoadWaypoint>();
+            for (int t = 0; t < 4; t++)
+                if (outs[t] is { } o && (t != s || count == 1)) next.Add(o);
+            from.nextWaypoint = next.ToArray();
+        }
+        container.inLeft = ins[0]; container.inUp = ins[1]; container.inRight = ins[2]; container.inDown = ins[3];
+        container.outLeft = outs[0]; container.outUp = outs[1]; container.outRight = outs[2]; container.outDown = outs[3];
+        container.startWaypoint = container.inLeft ?? container.inUp ?? container.inRight ?? container.inDown;
+    }
+
+    static RoadWaypoint Waypoint(GameObject piece, string name, Vector3 local)
+    {
+        var o = new GameObject(name, parent: piece.transform);
+        o.transform.localPosition = local;
+        return o.Add<RoadWaypoint>();
+    }
+
+    /// <summary>The model for a set of sides: tarmac out to every side the road continues on, a kerb where it stops, dashed centre lines.</summary>
+    public static Mesh MeshFor(bool fancy, int sides)
+    {
+        if (meshes.TryGetValue((fancy, sides), out var cached)) return cached;
+        var m = new ModelBuilder();
+        var kerb = fancy ? Palette.Sand : Palette.Path;
+        var tarmac = fancy ? EngineColor.Lerp(Palette.Asphalt, Palette.Brick, 0.25f) : Palette.Asphalt;
+        float lo = tarmacInset, hi = 1f - tarmacInset;
+        m.Plate(0f, 0f, 1f, 1f, kerbY, kerb);
+        m.Plate(lo, lo, hi, hi, tarmacY, tarmac);
+        bool left = (sides & 1) != 0, up = (sides & 2) != 0, right = (sides & 4) != 0, down = (sides & 8) != 0;
+        if (left) m.Plate(lo, 0f, hi, lo, tarmacY, tarmac);
+        if (right) m.Plate(lo, hi, hi, 1f, tarmacY, tarmac);
+        if (up) m.Plate(0f, lo, lo, hi, tarmacY, tarmac);
+        if (down) m.Plate(hi, lo, 1f, hi, tarmacY, tarmac);
+
+        int count = (left ? 1 : 0) + (up ? 1 : 0) + (right ? 1 : 0) + (down ? 1 : 0);
+        if (count <= 1)
+        {
+            // A dead end or a lone cell gets a turning circle.
+            m.Cylinder(new Vector3(0.5f, kerbY, 0.5f), turningRadius, tarmacY - kerbY, tarmac, turningSides);
+        }
+        float c0 = 0.5f - dashHalfWidth, c1 = 0.5f + dashHalfWidth;
+        // Dashes on each arm, stopping short of a junction's box.
+        bool junction = count >= 3;
+        float inner = junction ? hi : 0.62f, outer = 0.9f;
+        if (left) m.Plate(c0, 1f - outer, c1, 1f - inner, markY, Palette.LineWhite);
+        if (right) m.Plate(c0, inner, c1, outer, markY, Palette.LineWhite);
+        if (up) m.Plate(1f - outer, c0, 1f - inner, c1, markY, Palette.LineWhite);
+        if (down) m.Plate(inner, c0, outer, c1, markY, Palette.LineWhite);
+        if (count == 2 && !junction)
+        {
+            if (left && right) m.Plate(c0, 0.38f, c1, 0.62f, markY, Palette.LineWhite);
+            else if (up && down) m.Plate(0.38f, c0, 0.62f, c1, markY, Palette.LineWhite);
+        }
+        if (junction)
+        {
+            // Stop lines across each way into the junction.
+            const float stopWidth = 0.04f;
+            if (left) m.Plate(0.5f, lo - stopWidth, hi, lo, markY, Palette.LineWhite);
+            if (right) m.Plate(lo, hi, 0.5f, hi + stopWidth, markY, Palette.LineWhite);
+            if (up) m.Plate(lo - stopWidth, lo, lo, 0.5f, markY, Palette.LineWhite);
+            if (down) m.Plate(hi, 0.5f, hi + stopWidth, hi, markY, Palette.LineWhite);
+        }
+        var mesh = m.ToMesh((fancy ? "FancyRoad_" : "SimpleRoad_") + sides.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        meshes[(fancy, sides)] = mesh;
+        return mesh;
+    }
+
+    internal static void ResetStatics()
+    {
+        meshes.Clear();
+        material = null;
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Townwright.Engine.Content;
+using Townwright.Engine.Headless;
+using Townwright.Game.scene;
+using Townwright.Game.simulation;
+using Townwright.Game.world;
+
+namespace Townwright.Game.Tests.worldplay;
+
+/// <summary>The game scene with the starting city loaded, driven by scripted pointer input.</summary>
+sealed class PlayWorld : IDisposable
+{
+    public readonly TestHost Host;
+    public readonly GameScene Scene;
+    readonly string previousContentRoot;
+
+    public PlayWorld()
+    {
+        GameStatics.Reset();
+        previousContentRoot = ContentStore.Root;
+        ContentStore.Root = RepositoryContent();
+        Host = new TestHost();
+        Scene = GameScene.Build();
+        Scene.LoadDefaultCity();
+        Host.RunUntil(() => CityLifecycle.IsCityRunning, 5000);
+        Host.Step(3);
+        // The day's sweep charges upkeep as frames pass; holding it keeps each test's sums exact.
+        City.enabled = false;
+    }
+
+    public GameLogic Logic => Scene.logic;
+    public City City => Scene.city;
+    public SelectionTile Tile => Scene.tile;
+    public int Funds => City.cityData.funds;
+
+    public static Vector2 Cell(int x, int z) => GameScene.ScreenPointOfCell(x, z);
+
+    public void Tap(Vector2 at)
+    {
+        Host.Input.Down(at);
+        Host.Step();
+        Host.Input.Up(at.X, at.Y);
+        Host.Step();
+    }
+
+    public void TapCell(int x, int z) => Tap(Cell(x, z));
+
+    /// <summary>Puts the view over a cell, so the cells around it are well inside the screen.</summary>
+    public void LookAt(float x, float z)
+    {
+        Scene.world.rig.position = new Vector3(x, 0f, z);
+        Host.Step();
+    }
+
+    /// <summary>Presses at one point, moves to another over several frames, and lets go there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 8)
+    {
+        Host.Input.Down(from);
+        Host.Step();
+        for (int i = 1; i <= steps; i++)
+        {
+            Host.Input.MoveTo(Vector2.Lerp(from, to, i / (float)steps));
+            Host.Step();
+        }
+        Host.Input.Up(to.X, to.Y);
+        Host.Step();
+    }
+
+    public void Hold(Vector2 at, float seconds)
+    {
+        Host.Input.Down(at);
+        Host.Step();
+        Host.StepSeconds(seconds);
+        Host.Input.Up(at.X, at.Y);
+        Host.Step();
+    }
+
+    /// <summary>Draws and builds a straight road from one cell to another with taps and a drag, as a player does.</summary>
+    public void DrawRoad(int x0, int z0, int x1, int z1)
+    {
+        LookAt((x0 + x1) / 2f, (z0 + z1) / 2f);
+        if (Logic.gameState != GameState.PlacingRoad) Logic.SetBuildingType(BuildingType.SimpleRoad);
+        TapCell(x0, z0);
+        Drag(Cell(x0, z0), Cell(x1, z1));
+        TapCell(x1, z1);
+        Host.Step();
+    }
+
+    public LiveBuilding? BuildingAt(int x, int z)
+    {
+        foreach (var b in City.buildings)
+            if (b is not null && !b.IsDestroyed && b.saveData.xPos == x && b.saveData.zPos == z) return b;
+        return null;
+    }
+
+    public Road? RoadAt(int x, int z) => BuildingAt(x, z) as Road;
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ContentStore.Root = previousContentRoot;
+        GameStatics.Reset();
+    }
+
+    static string RepositoryContent([System.Runtime.CompilerServices.CallerFilePath] string path = "")
+        => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(path)!, "..", "..", "..", "content"));
+}
