@@ -29,7 +29,7 @@ public static class SweepBench
         var pool = BuildingPool.Create(Catalogue());
         BuildingArt.RegisterPlaceholders(pool);
 
-        int placed = FillCity(city, pool);
+        int placed = FillCity(city);
         host.Step();   // building art and bodies arrive
         logic.ChangeGameState(GameState.Playing);
         // Let a few days pass so the figures are those of a grown city.
@@ -58,7 +58,7 @@ public static class SweepBench
     }
 
     /// <summary>Rows of three: houses, a road, workplaces, repeated up the map until the array is full.</summary>
-    static int FillCity(City city, BuildingPool pool)
+    static int FillCity(City city)
     {
         int placed = 0;
         for (int z = 0; z < MapSize && placed < Global.maxBuildings; z++)
@@ -66,33 +66,22 @@ public static class SweepBench
             int id = (z % 3) switch { 0 => 1, 1 => 0, _ => z % 2 == 0 ? 2 : 3 };
             for (int x = 0; x < MapSize && placed < Global.maxBuildings; x++)
             {
-                Place(city, pool, id, x, z);
+                Place(city, id, x, z);
                 placed++;
             }
         }
         return placed;
     }
 
-    static void Place(City city, BuildingPool pool, int id, int x, int z)
-    {
-        int slot = city.BuildingSlotID();
-        var entry = pool.buildingPool[id];
-        var obj = new GameObject(entry.name + "_" + slot) { tag = LiveBuilding.BuildingTag };
-        var b = entry.AddBehaviour(obj);
-        b.saveData = new BuildingData
+    static void Place(City city, int id, int x, int z)
+        => LiveBuilding.Create(new BuildingData
         {
             buildingArrayID = (short)id,
             xPos = (byte)x,
             zPos = (byte)z,
             creationDay = city.cityData.cityAge,
             currentState = BuildingState.Building,
-        };
-        b.SetRefID(id);
-        b.PositionInWorld(false);
-        b.LoadArt(false);
-        b.InitSimulation(false);
-        city.AddBuilding(b, slot);
-    }
+        }, city.BuildingSlotID(), fromLoad: false);
 
     static BuildingCatalogue Catalogue()
     {

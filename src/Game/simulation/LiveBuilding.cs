@@ -76,6 +76,31 @@ public class LiveBuilding : Component
         gameObject.layer = Layers.Index(GameLogic.BuildingsLayerName);
     }
 
+    /// <summary>
+    /// Makes a building the way placement and loading do: an object named after its catalogue
+    /// entry and slot, tagged as a building, with the entry's behaviour; then it is put in the
+    /// world, its art is sent for, it starts up and it is stored in its city slot. Null (logged)
+    /// when the record names no catalogue entry.
+    /// </summary>
+    public static LiveBuilding? Create(BuildingData data, int slot, bool fromLoad)
+    {
+        var pool = BuildingPool.instance;
+        if (pool is null || data.buildingArrayID < 0 || data.buildingArrayID >= pool.buildingPool.Length)
+        {
+            Log.Error($"No catalogue entry {data.buildingArrayID} to build a building from");
+            return null;
+        }
+        var entry = pool.buildingPool[data.buildingArrayID];
+        var obj = new GameObject(entry.name + "_" + slot) { tag = BuildingTag };
+        var b = entry.AddBehaviour(obj);
+        b.InitFromData(data);
+        b.PositionInWorld(fromLoad);
+        b.LoadArt(false);
+        b.InitSimulation(fromLoad);
+        City.instance?.AddBuilding(b, slot);
+        return b;
+    }
+
     public void InitFromData(BuildingData data)
     {
         saveData = data;

@@ -220,6 +220,22 @@ public class LiveBuildingTests
     }
 
     [Fact]
+    public void ABuildingIsMadeAfterItsEntryOrNotAtAll()
+    {
+        using var w = new SimWorld(GoldenCatalogue());
+        var shop = LiveBuilding.Create(new BuildingData { buildingArrayID = ShopId, xPos = 4, zPos = 6 }, 7, fromLoad: true)!;
+        Assert.IsType<Commercial>(shop);
+        Assert.Equal("Shop_7", shop.name);
+        Assert.Equal(LiveBuilding.BuildingTag, shop.gameObject.tag);
+        Assert.Same(shop, w.City.buildings[7]);
+        Assert.Equal(new Vector3(4.5f, Global.buildingYOffset, 6.5f), shop.originPoint);
+
+        Assert.Null(LiveBuilding.Create(new BuildingData { buildingArrayID = 99 }, 8, fromLoad: true));
+        Assert.Contains(w.Host.Log.Errors, e => e.Message.Contains("99"));
+        Assert.Null(w.City.buildings[8]);
+    }
+
+    [Fact]
     public void RemovingABuildingTakesItOffTheCountersItsSlotAndTheEventLists()
     {
         using var w = new SimWorld(Catalogue(

@@ -49,26 +49,14 @@ sealed class SimWorld : IDisposable
 
     /// <summary>Places a catalogue entry with its corner on a tile, as the placement tile does.</summary>
     public LiveBuilding Place(int id, int x, int z)
-    {
-        int slot = City.BuildingSlotID();
-        var entry = Pool!.buildingPool[id];
-        var obj = new GameObject(entry.name + "_" + slot) { tag = LiveBuilding.BuildingTag };
-        var b = entry.AddBehaviour(obj);
-        b.saveData = new BuildingData
+        => LiveBuilding.Create(new BuildingData
         {
             buildingArrayID = (short)id,
             xPos = (byte)x,
             zPos = (byte)z,
             creationDay = Data.cityAge,
             currentState = BuildingState.Building,
-        };
-        b.SetRefID(id);
-        b.PositionInWorld(false);
-        b.LoadArt(false);
-        b.InitSimulation(false);
-        City.AddBuilding(b, slot);
-        return b;
-    }
+        }, City.BuildingSlotID(), fromLoad: false)!;
 
     /// <summary>A building with a definition of its own and no catalogue, art or body, for sweep and day-close cases.</summary>
     public T Stand<T>(BuildingDetails details, int slot = -1) where T : LiveBuilding, new()
