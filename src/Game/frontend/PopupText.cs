@@ -1,0 +1,94 @@
+using System.Collections;
+using Townwright.Engine.Core;
+using Townwright.Engine.UI;
+
+namespace Townwright.Game.frontend;
+
+/// <summary>
+/// The one-line popup at the top of the screen: building hints and feed posts. Every prompt gets
+/// a new number and its fades and waits belong to that number, so a newer prompt quietly takes
+/// over the timing of the one before.
+/// </summary>
+public class PopupText : Component
+{
+    public static PopupText? instance;
+
+    public CanvasGroup? cg;
+    public int promptID;
+    public float fadeSpeed = 4f;
+    public UiText? buildingText;
+    public UiText? vurizadText;
+    public float defaultWaitTime = 5f;
+    public GameObject? vurizadAvatar;
+    public bool currentTextIsBuilding;
+
+    protected override void OnCreate()
+    {
+        cg ??= Get<CanvasGroup>() ?? Add<CanvasGroup>();
+        instance = this;
+        cg.alpha = 0f;
+        cg.blocksPointer = false;
+    }
+
+    public void ShowText(int id, bool persistant, bool isTweet)
+    {
+        Show(GameTexts.instance?.GetText(id) ?? "", persistant, isTweet);
+        if (!isTweet) currentTextIsBuilding = true;
+    }
+
+    public void ShowText(string text, bool persistant, bool isTweet) => Show(text, persistant, isTweet);
+
+    void Show(string text, bool persistant, bool isTweet)
+    {
+        var shown = isTweet ? vurizadText : buildingText;
+        var hidden = isTweet ? buildingText : vurizadText;
+        hidden?.gameObject.SetActive(false);
+        if (shown is not null)
+        {
+            shown.gameObject.SetActive(true);
+            shown.text = text;
+        }
+        vurizadAvatar?.SetActive(isTweet);
+        promptID++;
+        int n = promptID;
+        StartRoutine(Fade(1f, n));
+        if (!persistant) StartRoutine(WaitToFade(n));
+    }
+
+    IEnumerator Fade(float target, int n)
+    {
+        if (cg is null) yield break;
+        float from = cg.alpha, t = 0f;
+        while (t < 1f)
+        {
+            yield return null;
+            if (promptID != n) yield break;
+            t = MathF.Min(1f, t + Time.RealDelta * fadeSpeed);
+            cg.alpha = from + (target - from) * t;
+        }
+        if (target == 0f) currentTextIsBuilding = false;
+    }
+
+    IEnumerator WaitToFade(int n)
+    {
+        float waited = 0f;
+        while (waited < defaultWaitTime)
+        {
+            yield return null;
+            if (promptID != n) yield break;
+            waited += Time.RealDelta;
+        }
+        StartRoutine(Fade(0f, n));
+    }
+
+    public void ForceFade() => StartRoutine(Fade(0f, promptID));
+
+    public void ChangeText(string newText)
+    {
+        if (buildingText is not null) buildingText.text = newText;
+    }
+
+    public bool isShowing => cg is not null && cg.alpha > 0f;
+
+    internal static void ResetStatics() => instance = null;
+}
