@@ -7,7 +7,7 @@ namespace Townwright.Game.world;
 /// cars start from its waypoints. Shaping the art to the neighbouring roads and linking the
 /// waypoints is added by the road network.
 /// </summary>
-public class Road : LiveBuilding
+public partial class Road : LiveBuilding
 {
     public RoadArt? roadArt;
     /// <summary>Neighbouring roads: left at −z, up at −x, right at +z, down at +x.</summary>
@@ -33,5 +33,6 @@ public class Road : LiveBuilding
         roadArt ??= art?.GetInChildren<RoadArt>(true);
         if (roadArt is not null) roadArt.road = this;
         originPoint = trans.position + new System.Numerics.Vector3(simData.xSize * 0.5f, 0f, simData.zSize * 0.5f);
+        AlignToNeighbours(updateSurrounding);
     }
 }

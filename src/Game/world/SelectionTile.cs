@@ -1,7 +1,7 @@
 namespace Townwright.Game.world;
 
 /// <summary>The placement tile that previews and places buildings (not built yet); placement waits while art is loading.</summary>
-public class SelectionTile : Townwright.Engine.Core.Component
+public partial class SelectionTile : Townwright.Engine.Core.Component
 {
     /// <summary>Building art loads in flight; several buildings load at once while a city is rebuilt.</summary>
     public static int pendingArtLoads;
@@ -9,5 +9,9 @@ public class SelectionTile : Townwright.Engine.Core.Component
     /// <summary>True while any building's art is still loading.</summary>
     public static bool artIsLoading => pendingArtLoads > 0;
 
-    internal static void ResetStatics() => pendingArtLoads = 0;
+    internal static void ResetStatics()
+    {
+        pendingArtLoads = 0;
+        ResetPlacementStatics();
+    }
 }
