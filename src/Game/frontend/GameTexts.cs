@@ -1,6 +1,6 @@
 using Townwright.Engine.Content;
 using Townwright.Engine.Core;
-using Townwright.Engine.Platform;
+using System.Text.Json;
 
 namespace Townwright.Game.frontend;
 
@@ -29,9 +29,16 @@ public class GameTexts : Component
     public void Load(string path = ContentPath)
     {
         string? text = ContentStore.LoadText(path);
-        if (!Json.TryDeserialize<TextTable>(text, out var table, out string error) || table is null)
+        TextTable? table = null;
+        string error = "missing";
+        if (text is not null)
         {
-            Log.Error("Game texts " + path + " cannot be read: " + (text is null ? "missing" : error));
+            try { table = JsonSerializer.Deserialize<TextTable>(text); error = "no texts"; }
+            catch (JsonException e) { error = e.Message; }
+        }
+        if (table is null)
+        {
+            Log.Error("Game texts " + path + " cannot be read: " + error);
             return;
         }
         texts = table.texts.ToArray();
