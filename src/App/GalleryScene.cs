@@ -16,10 +16,12 @@ public static class GalleryScene
 {
     const float CameraDistance = 60f, CameraPitch = 28f, CameraFov = 20f;
     /// <summary>Page coordinates (from the bottom-left of the 1920 × 1080 page) of the two free areas.</summary>
-    static readonly Vector2 EffectsCorner = new(690f, 20f), EffectsSize = new(560f, 230f);
-    static readonly Vector2 BuildingsCorner = new(1320f, 20f), BuildingsSize = new(560f, 290f);
+    static readonly Vector2 EffectsCorner = new(690f, 10f), EffectsSize = new(560f, 240f);
+    static readonly Vector2 BuildingsCorner = new(1320f, 10f), BuildingsSize = new(560f, 300f);
     const float CaptionHeight = 44f;
     const float LabelHeight = 36f;
+    /// <summary>Canvas units kept clear between a label and the 3D stage above it.</summary>
+    const float LabelGap = 16f;
     const float LawnDepth = 3f, LawnWidth = 3.6f;
     /// <summary>How far the house's front wall (and door) stands before its centre.</summary>
     const float HouseFront = 1.2f;
@@ -49,7 +51,7 @@ public static class GalleryScene
 
     /// <summary>
     /// A captioned free area of the page split into labelled columns; returns each column's
-    /// rect, from the top of its label to the bottom of the caption.
+    /// rect, from just above its label to the bottom of the caption.
     /// </summary>
     static UiRect[] Slot(Transform page, string name, Vector2 corner, Vector2 size, string caption, params string[] labels)
     {
@@ -64,8 +66,8 @@ public static class GalleryScene
         {
             var t = UiFactory.Text(area, labels[i], labels[i], new Vector2(w, LabelHeight), UiPalette.SmallFontSize, TextAlignment.MiddleCentre);
             t.rectTransform.Place(Vector2.Zero, new Vector2(i * w, 0f), new Vector2(w, LabelHeight));
-            var columnSize = new Vector2(w, size.Y - LabelHeight - CaptionHeight);
-            columns[i] = UiFactory.Rect(area, labels[i] + " view", columnSize).Place(Vector2.Zero, new Vector2(i * w, LabelHeight), columnSize);
+            var columnSize = new Vector2(w, size.Y - LabelHeight - LabelGap - CaptionHeight);
+            columns[i] = UiFactory.Rect(area, labels[i] + " view", columnSize).Place(Vector2.Zero, new Vector2(i * w, LabelHeight + LabelGap), columnSize);
         }
         return columns;
     }
@@ -81,7 +83,9 @@ public static class GalleryScene
 
     static void AddSmoke(Transform stage)
     {
-        var e = DemoScene.AddSmoke(stage.gameObject);
+        var chimney = new GameObject("Smoke", parent: stage);
+        chimney.transform.localPosition = new Vector3(0f, 0.4f, 0f);
+        var e = DemoScene.AddSmoke(chimney);
         e.worldSpace = false;
         e.rate = 8f;
         e.lifetime = 2.4f;
