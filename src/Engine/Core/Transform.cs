@@ -3,6 +3,9 @@ using Townwright.Engine.Math;
 
 namespace Townwright.Engine.Core;
 
+/// <summary>Told synchronously whenever a watched transform or one of its parents changes.</summary>
+internal interface ITransformWatcher { void TransformChanged(); }
+
 /// <summary>
 /// Position, rotation and scale of an object relative to its parent. World values are derived
 /// on read; <see cref="version"/> rises whenever this transform or any parent changes, so caches
@@ -30,7 +33,43 @@ public class Transform
     /// <summary>Rises whenever this transform or any parent changes; never repeats an earlier value.</summary>
     public int version => parentTransform is null ? ownVersion : System.Math.Max(ownVersion, parentTransform.version);
 
-    protected void Touch() => ownVersion = Interlocked.Increment(ref lastVersion);
+    protected void Touch()
+    {
+        ownVersion = Interlocked.Increment(ref lastVersion);
+        if (subtreeWatchers > 0) NotifyWatchers();
+    }
+
+    // Components that must hear of every change of this transform or a parent (colliders). The
+    // count covers the whole subtree, so a change only walks down branches that have watchers.
+    List<ITransformWatcher>? watchers;
+    int subtreeWatchers;
+
+    internal void AddWatcher(ITransformWatcher w)
+    {
+        (watchers ??= new()).Add(w);
+        for (var t = this; t is not null; t = t.parentTransform) t.subtreeWatchers++;
+    }
+
+    internal void RemoveWatcher(ITransformWatcher w)
+    {
+        if (watchers is null || !watchers.Remove(w)) return;
+        for (var t = this; t is not null; t = t.parentTransform) t.subtreeWatchers--;
+    }
+
+    void NotifyWatchers()
+    {
+        if (watchers is not null)
+            foreach (var w in watchers) w.TransformChanged();
+        foreach (var child in children)
+            if (child.subtreeWatchers > 0) child.NotifyWatchers();
+    }
+
+    void MoveWatcherCount(Transform? from, Transform? to)
+    {
+        if (subtreeWatchers == 0) return;
+        for (var t = from; t is not null; t = t.parentTransform) t.subtreeWatchers -= subtreeWatchers;
+        for (var t = to; t is not null; t = t.parentTransform) t.subtreeWatchers += subtreeWatchers;
+    }
 
     public Vector3 localPosition { get => localPos; set { localPos = value; Touch(); } }
     public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); Touch(); } }
@@ -91,6 +130,7 @@ public class Transform
         Vector3 worldPos = position; Quaternion worldRot = rotation; Vector3 worldScale = lossyScale;
         bool wasActive = gameObject.ActiveInHierarchy;
         parentTransform?.children.Remove(this);
+        MoveWatcherCount(parentTransform, newParent);
         parentTransform = newParent;
         newParent?.children.Add(this);
         if (worldPositionStays)
@@ -134,6 +174,7 @@ public class Transform
     internal void DetachFromParent()
     {
         parentTransform?.children.Remove(this);
+        MoveWatcherCount(parentTransform, null);
         parentTransform = null;
     }
 }

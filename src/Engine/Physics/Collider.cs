@@ -9,7 +9,7 @@ namespace Townwright.Engine.Physics;
 /// added and leaves it the moment its object is marked destroyed, before any removal callback of
 /// that batch runs. Whether it takes part (enabled, active, layer) is read at each query.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, ITransformWatcher
 {
     /// <summary>Triggers are found by overlaps; rays pass through them unless asked otherwise.</summary>
     public bool isTrigger;
@@ -23,10 +23,8 @@ public abstract class Collider : Component
     internal Transform cachedTransform = null!;
     /// <summary>Order of joining the world; query results come back in this order.</summary>
     internal long registration;
-    internal int slot = -1, movingSlot = -1;
+    internal int slot = -1;
     internal bool pending, placed, large;
-    internal int placedVersion;
-    internal int watchUntilFrame;
     internal int cellMinX, cellMinZ, cellMaxX, cellMaxZ;
     internal int queryStamp;
 
@@ -52,6 +50,8 @@ public abstract class Collider : Component
         cachedTransform = transform;
         Physics.World.Register(this);
     }
+
+    void ITransformWatcher.TransformChanged() => world?.MarkDirty(this);
 
     internal sealed override void OnMarkedDestroyed() => world?.Unregister(this);
 

@@ -11,13 +11,9 @@ namespace Townwright.Engine.Physics;
 /// lists have grown.
 /// </summary>
 /// <remarks>
-/// Keeping the grid current without a change event from transforms: a new or reshaped collider is
-/// placed before the next query; colliders that moved lately are checked at every query; the rest
-/// are checked once per frame, at its first query. A collider that has stood still for a while and
-/// is moved in the middle of a frame is therefore seen at its new place from the next frame on,
-/// or at once after <see cref="Physics.SyncTransforms"/>. The per-query watch costs one version
-/// read per watched collider, so a frame that adds thousands of colliders and then runs thousands
-/// of queries pays for it; spreading a load over frames, as the city loader does, keeps it small.
+/// Keeping the grid current: transforms tell their colliders of every change of themselves or a
+/// parent, and a told collider is placed again before the next query, so a query always sees
+/// where things are now.
 /// </remarks>
 internal sealed class PhysicsWorld
 {
@@ -26,8 +22,6 @@ internal sealed class PhysicsWorld
     public const int BucketsPerSide = (int)(MapSize / BucketSize);
     /// <summary>Colliders covering more buckets than this are tested by every query instead.</summary>
     public const int MaxGridBuckets = 16;
-    /// <summary>Frames a moved collider stays under per-query watch after it last moved.</summary>
-    public const int WatchFrames = 60;
 
     /// <summary>Low bits of a hit's sort key that hold its index among the hits.</summary>
     const int HitIndexBits = 24;
@@ -68,7 +62,6 @@ internal sealed class PhysicsWorld
     readonly List<Collider> largeList = new();
     readonly List<Collider> all = new();
     readonly List<Collider> dirty = new();
-    readonly List<Collider> moving = new();
 
     // Hits of the running overlap query: keys are registration and index packed for one primitive sort.
     long[] foundKeys = new long[64];
@@ -77,7 +70,6 @@ internal sealed class PhysicsWorld
 
     long nextRegistration;
     int stamp;
-    int lastScanFrame = -1;
 
     public PhysicsWorld()
     {
@@ -95,6 +87,7 @@ internal sealed class PhysicsWorld
         c.registration = nextRegistration++;
         c.slot = all.Count;
         all.Add(c);
+        c.cachedTransform.AddWatcher(c);
         MarkDirty(c);
     }
 
@@ -103,7 +96,7 @@ internal sealed class PhysicsWorld
         if (c.world != this) return;
         if (c.placed) RemoveFromIndex(c);
         SwapRemove(all, c, ref c.slot, static (x, i) => x.slot = i);
-        if (c.movingSlot >= 0) SwapRemove(moving, c, ref c.movingSlot, static (x, i) => x.movingSlot = i);
+        c.cachedTransform.RemoveWatcher(c);
         if (c.pending) dirty.Remove(c);
         c.pending = false;
         c.world = null;
@@ -131,58 +124,25 @@ internal sealed class PhysicsWorld
 
     // ---- keeping the index current ---------------------------------------------------------
 
-    /// <summary>Places every collider that is new, reshaped or has moved, as far as is known.</summary>
+    /// <summary>Places every collider that is new, reshaped or moved since the last query.</summary>
     void Refresh()
     {
-        int frame = Time.Frame;
-        if (dirty.Count > 0)
+        // Transforms report their changes to their colliders, so only those need placing.
+        for (int i = 0; i < dirty.Count; i++)
         {
-            // New and reshaped colliders are watched for the rest of the frame, for code that
-            // adds a collider and sets its position after a query has already run.
-            for (int i = 0; i < dirty.Count; i++)
-            {
-                var c = dirty[i];
-                c.pending = false;
-                Place(c, frame, frame);
-            }
-            dirty.Clear();
+            var c = dirty[i];
+            c.pending = false;
+            Place(c);
         }
-        for (int i = moving.Count - 1; i >= 0; i--)
-        {
-            var c = moving[i];
-            if (c.cachedTransform.version != c.placedVersion) Place(c, frame, frame + WatchFrames);
-            else if (frame > c.watchUntilFrame) SwapRemove(moving, c, ref c.movingSlot, static (x, j) => x.movingSlot = j);
-        }
-        if (frame != lastScanFrame) ScanAll(frame);
+        dirty.Clear();
     }
 
-    /// <summary>Checks every collider's transform; also what <see cref="Physics.SyncTransforms"/> runs.</summary>
-    void ScanAll(int frame)
-    {
-        lastScanFrame = frame;
-        for (int i = 0; i < all.Count; i++)
-        {
-            var c = all[i];
-            if (c.cachedTransform.version != c.placedVersion) Place(c, frame, frame + WatchFrames);
-        }
-    }
+    /// <summary>Nothing to do any more: every move is reported as it happens. Kept for callers that want to be sure.</summary>
+    public void SyncTransforms() => Refresh();
 
-    public void SyncTransforms()
-    {
-        Refresh();
-        ScanAll(Time.Frame);
-    }
-
-    void Place(Collider c, int frame, int watchUntil)
+    void Place(Collider c)
     {
         c.RefreshShape();
-        c.placedVersion = c.cachedTransform.version;
-        c.watchUntilFrame = System.Math.Max(c.placed ? c.watchUntilFrame : frame, watchUntil);
-        if (c.movingSlot < 0)
-        {
-            c.movingSlot = moving.Count;
-            moving.Add(c);
-        }
 
         if (c.placed) RemoveFromIndex(c);
         Bounds b = c.worldBounds;
@@ -315,13 +275,36 @@ internal sealed class PhysicsWorld
         }
         else
         {
-            Array.Sort(foundKeys, 0, count);
+            // Only the earliest n matter: move them to the front, then order just those.
+            if (n < count) SelectSmallest(foundKeys, count, n);
+            Array.Sort(foundKeys, 0, n);
             for (int i = 0; i < n; i++) buffer[i] = foundItems[foundKeys[i] & HitIndexMask];
         }
         // Let go of the hits, so the scratch array keeps nothing alive.
         Array.Clear(foundItems, 0, count);
         foundCount = 0;
         return n;
+    }
+
+    /// <summary>Rearranges keys[0..count) so that its n smallest come first, in no order (quickselect).</summary>
+    static void SelectSmallest(long[] keys, int count, int n)
+    {
+        int lo = 0, hi = count - 1;
+        while (lo < hi)
+        {
+            long pivot = keys[lo + (hi - lo) / 2];
+            int i = lo, j = hi;
+            while (i <= j)
+            {
+                while (keys[i] < pivot) i++;
+                while (keys[j] > pivot) j--;
+                if (i <= j) { (keys[i], keys[j]) = (keys[j], keys[i]); i++; j--; }
+            }
+            // Keys are unique, so [lo..j] ≤ pivot ≤ [i..hi]; keep the side that holds position n - 1.
+            if (n - 1 <= j) hi = j;
+            else if (n - 1 >= i) lo = i;
+            else return;
+        }
     }
 
     // ---- rays --------------------------------------------------------------------------

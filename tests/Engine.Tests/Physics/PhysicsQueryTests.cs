@@ -11,6 +11,9 @@ using Physics = Townwright.Engine.Physics.Physics;
 [Collection("Scene")]
 public class PhysicsQueryTests
 {
+    /// <summary>Long enough for any short-term bookkeeping of a moved collider to have lapsed.</summary>
+    const int LongStill = 120;
+
     const string LayerA = "PhysicsTestA", LayerB = "PhysicsTestB";
     static int MaskA => Layers.Mask(LayerA);
     static int MaskB => Layers.Mask(LayerB);
@@ -301,18 +304,17 @@ public class PhysicsQueryTests
         }
 
         // A collider that has stood still for a long time, moved through its parent.
-        host.Step(PhysicsWorld.WatchFrames + 2);
+        host.Step(LongStill);
         Assert.Single(Overlap(box.transform.position, 0.1f));
         parent.transform.position = new Vector3(0, 0, 50);
         host.Step();
         Assert.True(Physics.Raycast(Along(box.transform.position + new Vector3(-10, 0, 0), Vector3.UnitX), out var hit, 100, All));
         Assert.Same(box, hit.collider);
 
-        // Moved mid-frame after that frame's first query: sync to see it at once.
-        host.Step(PhysicsWorld.WatchFrames + 2);
+        // Moved mid-frame after that frame's first query: seen at once.
+        host.Step(LongStill);
         Assert.Single(Overlap(box.transform.position, 0.1f));
         parent.transform.position = new Vector3(0, 0, 0);
-        Physics.SyncTransforms();
         Assert.Single(Overlap(box.transform.position, 0.1f));
     }
 
@@ -321,7 +323,7 @@ public class PhysicsQueryTests
     {
         using var host = new TestHost();
         var box = Box(new Vector3(10, 0, 10));
-        host.Step(PhysicsWorld.WatchFrames + 2);
+        host.Step(LongStill);
         Assert.Empty(Overlap(new Vector3(20, 0, 10), 1f));
         box.center = new Vector3(5, 0, 0);
         box.size = new Vector3(11, 1, 1);
