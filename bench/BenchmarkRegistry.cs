@@ -12,6 +12,8 @@ public static class BenchmarkRegistry
     {
         new("sweep", "City sweep per frame with all 15 000 slots taken", SweepBench.Run),
         new("overlap", "sphere overlap r=15 among 15 000 one-tile boxes (per query)", OverlapBench.Run),
+        new("save", "saving a 15 000-building city: save time and file size", SaveLoadBench.RunSave),
+        new("load", "loading a 15 000-building city: parse time and frames until playable", SaveLoadBench.RunLoad),
 
     };
 
