@@ -80,6 +80,8 @@ public sealed class Scheduler
                 r.Stop();
                 return;
             }
+            // The step itself may have stopped the routine, e.g. by deactivating its owner.
+            if (r.IsDone) return;
             if (!more) { r.stack.Pop(); continue; }
             object? y = top.Current;
             if (y is IEnumerator nested) { r.stack.Push(nested); continue; }

@@ -218,6 +218,20 @@ public class RoutineTests
     }
 
     [Fact]
+    public void ARoutineMayDeactivateItsOwnOwner()
+    {
+        using var host = new TestHost();
+        var owner = new GameObject("panel").Add<Owner>();
+        int after = 0;
+        IEnumerator Body() { yield return null; owner.gameObject.SetActive(false); after++; yield return null; after++; }
+        var r = owner.StartRoutine(Body());
+        host.Step(3);
+        Assert.True(r.IsDone);
+        Assert.Equal(1, after);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
     public void DisablingOnlyTheComponentKeepsItsRoutines()
     {
         using var host = new TestHost();
