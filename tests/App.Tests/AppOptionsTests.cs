@@ -1,0 +1,26 @@
+namespace Townwright.App.Tests;
+
+public class AppOptionsTests
+{
+    [Theory]
+    [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--screenshot")]
+    [InlineData("--gallery", "cars")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--window")]
+    public void BadOptionsAreRefusedWithAReason(params string[] args)
+    {
+        var (_, error) = AppOptions.Parse(args);
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void WindowOptionsAreRead()
+    {
+        var (o, error) = AppOptions.Parse(["--gallery", "--frames", "120", "--screenshot", "out/Shot.PNG"]);
+        Assert.Null(error);
+        Assert.Equal((AppOptions.WidgetsGallery, 120, "out/Shot.PNG"), (o.Gallery, o.Frames, o.Screenshot));
+        Assert.Equal(AppOptions.BuildingsGallery, AppOptions.Parse(["--gallery", "buildings"]).options.Gallery);
+    }
+}

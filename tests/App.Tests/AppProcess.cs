@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Townwright.App.Tests;
+
+/// <summary>Runs the built game (townwright.dll beside the tests) as a separate process and collects what it printed.</summary>
+public static class AppProcess
+{
+    public const int TimeoutMs = 120_000;
+
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    public static string AppDll
+    {
+        get
+        {
+            string dll = Path.Combine(AppContext.BaseDirectory, "townwright.dll");
+            Assert.True(File.Exists(dll), "The game was not built next to the tests: " + dll);
+            return dll;
+        }
+    }
+
+    /// <summary>Starts the game; <paramref name="display"/> null removes DISPLAY and WAYLAND_DISPLAY from its environment.</summary>
+    public static Result Run(string? display, params string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(AppDll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = display;
+
+        using var p = Process.Start(start)!;
+        var output = new StringBuilder();
+        var errors = new StringBuilder();
+        p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(TimeoutMs))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"The game did not finish within {TimeoutMs / 1000} s: {string.Join(' ', args)}\n{errors}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, output.ToString(), errors.ToString());
+    }
+
+    static string DotnetHost()
+    {
+        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        string? self = Environment.ProcessPath;
+        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+    }
+}
