@@ -27,6 +27,8 @@ public sealed partial class City : CityLifecycle.IPerCityState
 
     /// <summary>Rebuilding waits a frame after every this many buildings.</summary>
     public const int buildingsPerLoadFrame = 10;
+    /// <summary>Tearing down the city before a load removes this many buildings a frame.</summary>
+    public const int buildingsRemovedPerFrame = 1000;
     const float loadingPanelSeconds = 0.5f;
     const float clearDelaySeconds = 1f;
     const string LogContext = "City";
@@ -180,6 +182,14 @@ public sealed partial class City : CityLifecycle.IPerCityState
         PanelManager.instance?.EnablePanel(PanelID.Loading);
         yield return Wait.Seconds(loadingPanelSeconds);
 
+        int removed = 0;
+        for (int i = 0; i < buildings.Length; i++)
+        {
+            var b = buildings[i];
+            if (b is null || b.IsDestroyed) continue;
+            Destroy(b.gameObject);
+            if (++removed % buildingsRemovedPerFrame == 0) yield return null;
+        }
         RemoveCityObjects();
         yield return null;
 
