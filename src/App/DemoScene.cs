@@ -68,7 +68,7 @@ public static class DemoScene
     {
         var mesh = MeshFactory.Plane(GroundCells, GroundCells, 1f, Color.Clear);
         // A patch of bare soil laid over the grass by vertex alpha, fading at its edge.
-        var patch = new Vector2(Focus.X + 8f, Focus.Z + 9f);
+        var patch = new Vector2(Focus.X - 9f, Focus.Z - 5f);
         const float patchRadius = 4f;
         for (int i = 0; i < mesh.vertices.Length; i++)
         {
