@@ -19,9 +19,7 @@ public static class BuildingGallery
     /// <summary>Free tiles between two models of a row, and between rows.</summary>
     const float Gap = 0.6f;
     const float LawnMargin = 1.5f;
-    /// <summary>Tallest model on the sheet, for fitting the view.</summary>
-    const float TallestModel = 5f;
-    const float ViewPitch = 38f, ViewYaw = 18f, ViewFov = 26f;
+    const float ViewPitch = 42f, ViewYaw = 12f, ViewFov = 24f;
     /// <summary>Share of the screen left free round the sheet.</summary>
     const float ViewportMargin = 0.03f;
     const float FitStep = 1.02f;
@@ -52,29 +50,39 @@ public static class BuildingGallery
     {
         BuildingArtTemplates.RegisterAll();
         var catalogue = LoadCatalogue();
-        var placed = new List<(Template art, Vector2 corner, bool abandoned)>();
-        float z = 0f, width = 0f;
+        var sheet = new List<List<(Template art, int size, bool abandoned)>>();
         if (catalogue is not null)
         {
             foreach (var row in rows)
-                z = LayOutRow(row.SelectMany(t => Entries(catalogue, t)).ToList(), z, placed, ref width, abandoned: false);
-            z = LayOutRow(abandonedRow.Select(t => Entries(catalogue, t).First()).ToList(), z, placed, ref width, abandoned: true);
-            var palm = ContentStore.LoadTemplate(BuildingArtTemplates.ScenicPalmPath);
-            if (palm is not null) placed.Add((palm, new Vector2(-width - 1.5f, 0.5f), false));
-            width += 2f;
+                sheet.Add(row.SelectMany(t => Entries(catalogue, t)).Select(e => (ArtOf(e), Size(e), false)).ToList());
+            sheet.Add(abandonedRow.Select(t => Entries(catalogue, t).First()).Select(e => (ArtOf(e), Size(e), true)).ToList());
+            if (ContentStore.LoadTemplate(BuildingArtTemplates.ScenicPalmPath) is Template palm) sheet[^1].Add((palm, 1, false));
         }
-        float depth = z;
 
-        foreach (var (art, corner, abandoned) in placed)
+        // Rows run along −x, which reads left to right for a camera looking north, each centred
+        // on x = 0, from the front row backwards.
+        var spawned = new List<GameObject>();
+        float z = 0f, halfWidth = 0f;
+        foreach (var row in sheet)
         {
-            var o = art.Spawn();
-            o.transform.localPosition = new Vector3(corner.X, 0f, corner.Y);
-            if (abandoned) o.Get<BuildingArt>()?.SetAbandoned(true);
+            float width = row.Sum(r => r.size) + Gap * (row.Count - 1);
+            halfWidth = MathF.Max(halfWidth, width / 2f);
+            float x = width / 2f;
+            foreach (var (art, size, abandoned) in row)
+            {
+                x -= size;
+                var o = art.Spawn();
+                o.transform.localPosition = new Vector3(x, 0f, z);
+                if (abandoned) o.Get<BuildingArt>()?.SetAbandoned(true);
+                spawned.Add(o);
+                x -= Gap;
+            }
+            z += (row.Count == 0 ? 0 : row.Max(r => r.size)) + Gap;
         }
+        float depth = MathF.Max(z - Gap, 0f);
 
-        // Reading order runs right to left along −x, which is left to right on screen for a camera looking north.
         var lawn = new ModelBuilder();
-        lawn.Plate(-width - LawnMargin, -LawnMargin, LawnMargin, depth + LawnMargin, -0.01f, Palette.Meadow);
+        lawn.Plate(-halfWidth - LawnMargin, -LawnMargin, halfWidth + LawnMargin, depth + LawnMargin, -0.01f, Palette.Meadow);
         var lawnObject = new GameObject("Gallery lawn");
         var lawnRenderer = lawnObject.Add<MeshRenderer>();
         lawnRenderer.mesh = lawn.ToMesh("Gallery lawn");
@@ -84,8 +92,29 @@ public static class BuildingGallery
         sun.transform.localRotation = MathX.Euler(55f, 30f, 0f);
         sun.Add<Light>();
 
-        return FrameCamera(new Vector3(-width - LawnMargin, 0f, -LawnMargin), new Vector3(LawnMargin, TallestModel, depth + LawnMargin));
+        // Fit the view to what was actually built, the lawn's front edge included.
+        var corners = new List<Vector3> { new(-halfWidth, 0f, -LawnMargin), new(halfWidth, 0f, -LawnMargin) };
+        foreach (var o in spawned)
+            foreach (var r in o.GetAllInChildren<MeshRenderer>())
+            {
+                var b = r.bounds;
+                foreach (float cx in new[] { b.min.X, b.max.X })
+                    foreach (float cy in new[] { b.min.Y, b.max.Y })
+                        foreach (float cz in new[] { b.min.Z, b.max.Z })
+                            corners.Add(new Vector3(cx, cy, cz));
+            }
+        return FrameCamera(new Vector3(0f, 0f, depth / 2f), corners);
     }
+
+    static Template ArtOf(BuildingCatalogue.CatalogueEntry entry)
+    {
+        var art = ContentStore.LoadTemplate(entry.details.buildingArt);
+        if (art is not null) return art;
+        BuildingArt.WarnMissing(entry.details.buildingArt);
+        return BuildingArt.PlaceholderTemplate(entry.details);
+    }
+
+    static int Size(BuildingCatalogue.CatalogueEntry entry) => System.Math.Max((int)entry.details.xSize, entry.details.zSize);
 
     static BuildingCatalogue? LoadCatalogue()
     {
@@ -103,33 +132,9 @@ public static class BuildingGallery
     static IEnumerable<BuildingCatalogue.CatalogueEntry> Entries(BuildingCatalogue catalogue, BuildingType type)
         => catalogue.groups.Where(g => g.buildingType == type).SelectMany(g => g.buildings);
 
-    /// <summary>Places one row of entries from right to left, starting at depth <paramref name="z"/>; returns where the next row starts.</summary>
-    static float LayOutRow(List<BuildingCatalogue.CatalogueEntry> entries, float z,
-        List<(Template, Vector2, bool)> placed, ref float width, bool abandoned)
+    /// <summary>A camera that looks at a point from the south, backed off until every given point is on screen.</summary>
+    static Camera FrameCamera(Vector3 centre, List<Vector3> corners)
     {
-        float x = 0f, rowDepth = 0f;
-        foreach (var entry in entries)
-        {
-            var art = ContentStore.LoadTemplate(entry.details.buildingArt);
-            if (art is null)
-            {
-                BuildingArt.WarnMissing(entry.details.buildingArt);
-                art = BuildingArt.PlaceholderTemplate(entry.details);
-            }
-            int size = System.Math.Max((int)entry.details.xSize, entry.details.zSize);
-            x += size;
-            placed.Add((art, new Vector2(-x, z), abandoned));
-            x += Gap;
-            rowDepth = MathF.Max(rowDepth, size);
-        }
-        width = MathF.Max(width, x);
-        return entries.Count == 0 ? z : z + rowDepth + Gap;
-    }
-
-    /// <summary>A camera that looks over the box from the south, backed off until every corner is on screen.</summary>
-    static Camera FrameCamera(Vector3 min, Vector3 max)
-    {
-        var centre = ((min + max) / 2f) with { Y = 0f };
         float pitch = ViewPitch * MathX.Deg2Rad, yaw = ViewYaw * MathX.Deg2Rad;
         var look = Vector3.Normalize(new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), -MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch)));
         var cameraObject = new GameObject("Gallery Camera") { tag = Camera.MainCameraTag };
@@ -137,11 +142,6 @@ public static class BuildingGallery
         var camera = cameraObject.Add<Camera>();
         camera.Fov = ViewFov;
 
-        var corners = new List<Vector3>();
-        foreach (float cx in new[] { min.X, max.X })
-            foreach (float cy in new[] { min.Y, max.Y })
-                foreach (float cz in new[] { min.Z, max.Z })
-                    corners.Add(new Vector3(cx, cy, cz));
         for (float distance = NearestFit; distance < FarthestFit; distance *= FitStep)
         {
             cameraObject.transform.localPosition = centre - look * distance;

@@ -174,11 +174,18 @@ public sealed class TerrainBuilder
 
     // ---------------------------------------------------------------- the ground mesh
 
+    /// <summary>Colour of the grass the ground material is tinted with.</summary>
+    public static readonly Color GrassColour = Palette.Meadow;
+    /// <summary>Colour polluted ground turns towards; each vertex's alpha says how far (0 clean, at most 0.5).</summary>
+    public static readonly Color PollutionColour = Palette.Smog;
+
     /// <summary>
-    /// The ground mesh: one vertex per grid point, coloured by what grows there, with alpha 0 (no
-    /// pollution yet; the pollution layer raises it). Its vertex positions are the world positions
-    /// turned half round (x and z negated), because the pollution layer compares vertices with
-    /// the negated origin of each request: the ground object is turned 180° about up to match.
+    /// The ground mesh: one vertex per grid point. The ground is drawn in the grass tint of its
+    /// material with each vertex's colour laid over it by its alpha, so every vertex carries the
+    /// pollution colour at alpha 0 (clean) and the pollution layer raises the alpha. Its vertex
+    /// positions are the world positions turned half round (x and z negated), because the
+    /// pollution layer compares vertices with the negated origin of each request: the ground
+    /// object is turned 180° about up to match.
     /// </summary>
     public Mesh BuildGroundMesh()
     {
@@ -195,7 +202,7 @@ public sealed class TerrainBuilder
                 vertices[i] = new Vector3(-x, heights[i], -z);
                 var normal = VertexNormal(ix, iz);
                 normals[i] = new Vector3(-normal.X, normal.Y, -normal.Z);
-                colors[i] = GroundColour(x, z, heights[i]).WithAlpha(0f);
+                colors[i] = PollutionColour.WithAlpha(0f);
                 uvs[i] = new Vector2(x / MapSize, z / MapSize);
             }
 
@@ -224,13 +231,55 @@ public sealed class TerrainBuilder
         return Vector3.Normalize(new Vector3(left - right, 2f * CellSize, back - front));
     }
 
+    /// <summary>Height the ground cover floats above the ground, enough never to flicker into it.</summary>
+    const float CoverLift = 0.015f;
+
+    /// <summary>
+    /// Sand, sea floor and hillside laid over the ground wherever it is not the flat town plain:
+    /// the cells that slope or lie near the shore. The plain itself shows the ground (grass, and
+    /// pollution where there is any); nothing is built where the cover lies.
+    /// </summary>
+    public Mesh BuildGroundCover()
+    {
+        var m = new ModelBuilder();
+        for (int iz = 0; iz < CellsPerSide; iz++)
+            for (int ix = 0; ix < CellsPerSide; ix++)
+            {
+                if (IsPlainCell(ix, iz) || IsUnderSea(ix, iz)) continue;
+                Vector3 Corner(int dx, int dz) => new((ix + dx) * CellSize, VertexHeight(ix + dx, iz + dz) + CoverLift, (iz + dz) * CellSize);
+                Vector3 v00 = Corner(0, 0), v10 = Corner(1, 0), v01 = Corner(0, 1), v11 = Corner(1, 1);
+                // The same split as the ground, so the cover follows it exactly.
+                m.Triangle(v00, v11, v10, CoverColour(v00), CoverColour(v11), CoverColour(v10));
+                m.Triangle(v00, v01, v11, CoverColour(v00), CoverColour(v01), CoverColour(v11));
+            }
+        return m.ToMesh("Ground cover");
+    }
+
+    /// <summary>A grid cell of the town plain: flat at height 0 and clear of the beach.</summary>
+    bool IsPlainCell(int ix, int iz)
+    {
+        for (int dz = 0; dz <= 1; dz++)
+            for (int dx = 0; dx <= 1; dx++)
+            {
+                int x = ix + dx, z = iz + dz;
+                if (VertexHeight(x, z) != 0f || z * CellSize - ShoreAt(x * CellSize) < BeachWidth) return false;
+            }
+        return true;
+    }
+
+    /// <summary>A grid cell wholly under the sea's surface, where the cover would never be seen.</summary>
+    bool IsUnderSea(int ix, int iz)
+        => MathF.Max(MathF.Max(VertexHeight(ix, iz), VertexHeight(ix + 1, iz)), MathF.Max(VertexHeight(ix, iz + 1), VertexHeight(ix + 1, iz + 1))) < WaterLevel;
+
+    static Color CoverColour(Vector3 corner) => GroundColour(corner.X, corner.Z, corner.Y - CoverLift);
+
     /// <summary>Sea floor, beach, meadow or hillside by where a point lies and how high it is.</summary>
     static Color GroundColour(float x, float z, float height)
     {
         float shore = ShoreAt(x);
         if (height < WaterLevel) return Color.Lerp(Palette.Beach, Palette.Seabed, MathX.InverseLerp(WaterLevel, SeabedHeight, height));
-        float shade = Noise(x + 100f, z + 100f);
-        var meadow = Color.Lerp(Palette.Meadow, Palette.MeadowDeep, shade);
+        // The cover meets the plain's plain grass at its inland edge; the hills get a touch of shade.
+        var meadow = height > 0.05f ? Color.Lerp(GrassColour, Palette.MeadowDeep, Noise(x + 100f, z + 100f)) : GrassColour;
         if (height > 0.05f)
         {
             float t = height / HillHeight;

@@ -97,7 +97,12 @@ public sealed class World
         ground.transform.localRotation = MathX.YRotation(180f);
         var groundRenderer = ground.Add<MeshRenderer>();
         groundRenderer.mesh = groundMesh;
-        groundRenderer.sharedMaterial = new Material(MaterialKind.Ground) { name = "Ground" };
+        groundRenderer.sharedMaterial = new Material(MaterialKind.Ground) { name = "Ground", color = TerrainBuilder.GrassColour };
+
+        var cover = new GameObject("Ground cover", parent: terrainObject.transform);
+        var coverRenderer = cover.Add<MeshRenderer>();
+        coverRenderer.mesh = terrain.BuildGroundCover();
+        coverRenderer.sharedMaterial = new Material(MaterialKind.Lit) { name = "Ground cover" };
 
         var levelTerrain = terrainObject.Add<LevelTerrain>();
         levelTerrain.meshFilter = groundMesh;

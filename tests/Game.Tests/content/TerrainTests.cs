@@ -42,7 +42,8 @@ public class TerrainShapeTests
             var v = mesh.vertices[i];
             // The pollution layer compares vertices with the negated world point of each request.
             Assert.Equal(terrain.HeightAt(-v.X, -v.Z), v.Y, 1e-4f);
-            Assert.Equal(0f, mesh.colors[i].a);
+            // Clean ground: the pollution colour, not laid over the grass at all yet.
+            Assert.Equal(TerrainBuilder.PollutionColour.WithAlpha(0f), mesh.colors[i]);
             Assert.True(mesh.normals[i].Y > 0f);
         }
         for (int t = 0; t < mesh.indices.Length; t += 3)
@@ -55,6 +56,22 @@ public class TerrainShapeTests
             var m = (a + b + c) / 3f;
             Assert.Equal(terrain.HeightAt(m.X, m.Z), m.Y, 1e-3f);
         }
+    }
+
+    [Fact]
+    public void SandAndHillsCoverTheGroundEverywhereButThePlain()
+    {
+        var cover = terrain.BuildGroundCover();
+        Assert.NotEmpty(cover.vertices);
+        foreach (var v in cover.vertices)
+        {
+            // Just above the ground, so it neither sinks into it nor floats off it.
+            float lift = v.Y - terrain.HeightAt(v.X, v.Z);
+            Assert.InRange(lift, 0.005f, 0.03f);
+        }
+        // Where the town is built, the ground itself shows, so its pollution can be seen.
+        var town = new Bounds(new Vector3(128f, 0f, 128f), new Vector3(150f, 10f, 150f));
+        Assert.DoesNotContain(cover.vertices, v => town.Contains(v with { Y = 0f }));
     }
 }
 

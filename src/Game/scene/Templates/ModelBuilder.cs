@@ -51,7 +51,10 @@ public sealed class ModelBuilder
     // ---------------------------------------------------------------- faces
 
     /// <summary>One triangle; the corners go counter-clockwise seen from the side it faces.</summary>
-    public ModelBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
+    public ModelBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, Color color) => Triangle(a, b, c, color, color, color);
+
+    /// <summary>One flat triangle whose colour blends from corner to corner (ground that fades from sand to grass).</summary>
+    public ModelBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, Color colorA, Color colorB, Color colorC)
     {
         a = Vector3.Transform(a, frame);
         b = Vector3.Transform(b, frame);
@@ -59,7 +62,8 @@ public sealed class ModelBuilder
         var n = FaceNormal(a, b, c);
         int first = vertices.Count;
         vertices.Add(a); vertices.Add(b); vertices.Add(c);
-        for (int i = 0; i < 3; i++) { normals.Add(n); colors.Add(color); }
+        normals.Add(n); normals.Add(n); normals.Add(n);
+        colors.Add(colorA); colors.Add(colorB); colors.Add(colorC);
         indices.Add(first); indices.Add(first + 1); indices.Add(first + 2);
         return this;
     }

@@ -81,4 +81,6 @@ public static class Palette
     public static readonly Color Beach = Hex("#F0DC9C");
     public static readonly Color Seabed = Hex("#C9B98A");
     public static readonly Color Sea = Hex("#3FA7E0");
+    /// <summary>What polluted ground turns towards: a dusty brown-grey.</summary>
+    public static readonly Color Smog = Hex("#7D6B55");
 }
