@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Regenerates the pictures under docs/screenshots/ from the real game in a virtual display:
-#   window.png   the window after 120 frames (what the smoke test checks)
-#   gallery.png  the widget and effect sheet (--gallery)
+#   window.png     the engine's demo scene after 120 frames (--demo)
+#   gallery.png    the widget and effect sheet (--gallery)
+#   buildings.png  every building type and variant, as built and abandoned (--gallery buildings)
+#   game.png       a new city in the game after 200 frames
 # Needs Xvfb (Debian: apt-get install xvfb xauth). Run it again whenever the look changes.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -23,6 +25,8 @@ shoot() {
   [ -s "$out/$name" ] || { echo "No picture was written for $name" >&2; exit 1; }
 }
 
-shoot window.png --frames 120
+shoot window.png --demo --frames 120
 shoot gallery.png --gallery --frames 60
-echo "Wrote $out/window.png and $out/gallery.png"
+shoot buildings.png --gallery buildings --frames 60
+shoot game.png --frames 200
+echo "Wrote $out/window.png, gallery.png, buildings.png and game.png"

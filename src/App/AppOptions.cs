@@ -1,4 +1,5 @@
 using System.Globalization;
+using Townwright.Game.scene;
 
 namespace Townwright.App;
 
@@ -12,7 +13,12 @@ public sealed class AppOptions
     public int? Seed;
     public string? Screenshot;
     public string? Gallery;
-    public readonly List<string> Unknown = new();
+    /// <summary>The engine's own demo scene instead of the game.</summary>
+    public bool Demo;
+    public string? Script;
+    public string? UiMap;
+    /// <summary>--new-city, --slot, --load-slot and --days.</summary>
+    public readonly CityCommandLine City = new();
 
     public const string WidgetsGallery = "widgets";
     public const string BuildingsGallery = "buildings";
@@ -26,8 +32,11 @@ public sealed class AppOptions
           --seed N            seed the game's random numbers
           --screenshot FILE   save the last frame as a PNG (window only)
           --gallery [NAME]    show a sheet: widgets (with effects, the default) or buildings
+          --demo              show the engine's demo scene instead of the game
+          --script FILE       play a script of input steps (see the README)
+          --ui-map FILE       write the shown panel and its buttons' places every frame
           --dev               developer aids
-        """;
+        """ + "\n" + CityCommandLine.Usage;
 
     /// <summary>Parses arguments; returns an error text for a bad one.</summary>
     public static (AppOptions options, string? error) Parse(string[] args)
@@ -62,12 +71,27 @@ public sealed class AppOptions
                     o.Gallery = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : WidgetsGallery;
                     if (!Galleries.Contains(o.Gallery)) return (o, $"Unknown gallery \"{o.Gallery}\"; choose {string.Join(" or ", Galleries)}.");
                     break;
+                case "--demo": o.Demo = true; break;
+                case "--script":
+                    o.Script = Next();
+                    if (string.IsNullOrWhiteSpace(o.Script)) return (o, "--script needs a file.");
+                    break;
+                case "--ui-map":
+                    o.UiMap = Next();
+                    if (string.IsNullOrWhiteSpace(o.UiMap)) return (o, "--ui-map needs a file.");
+                    break;
                 case "--help" or "-h":
                     return (o, "");
                 default:
+                    if (o.City.TryTake(a, Next, out string? cityError))
+                    {
+                        if (cityError is not null) return (o, cityError);
+                        break;
+                    }
                     return (o, $"Unknown option \"{a}\".");
             }
         }
+        if (o.City.HasWork && o.City.Validate() is { } invalid) return (o, invalid);
         return (o, null);
     }
 

@@ -2,7 +2,10 @@ using Townwright.App;
 using Townwright.Engine.Backend;
 using Townwright.Engine.Core;
 using Townwright.Engine.Headless;
+using Townwright.Engine.Platform;
 using Townwright.Engine.Raylib;
+using Townwright.Game.frontend;
+using Townwright.Game.scene;
 
 var (options, error) = AppOptions.Parse(args);
 if (error is not null)
@@ -10,12 +13,6 @@ if (error is not null)
     if (error.Length > 0) Console.Error.WriteLine(error);
     Console.Error.WriteLine(AppOptions.Usage);
     return error.Length > 0 ? 1 : 0;
-}
-
-if (options.Gallery == AppOptions.BuildingsGallery)
-{
-    Console.Error.WriteLine("The buildings gallery is not available yet.");
-    return 1;
 }
 
 // Checked before anything touches the window library: opening a window without a display
@@ -59,19 +56,51 @@ Log.AddSink(fileLog);
 Log.DevMode = options.Dev;
 Application.isDev = options.Dev;
 
+// Saves and settings live in the data folder; a new version of the game starts with fresh
+// settings, checked once here before anything reads them.
+AppData.Current = new AppData(dataDir);
+Prefs.Current = new FilePrefs(AppData.Current);
+LocalStorage.CheckVersion(Prefs.Current, Application.version);
+
+InputScript? script = null;
+if (options.Script is not null)
+{
+    string scriptText;
+    try { scriptText = File.ReadAllText(options.Script); }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Cannot read the script \"{options.Script}\": {e.Message}");
+        return ExitCodes.BadArguments;
+    }
+    script = InputScript.Parse(scriptText, out string? scriptError);
+    if (script is null)
+    {
+        Console.Error.WriteLine($"The script \"{options.Script}\" has a mistake: {scriptError}");
+        return ExitCodes.BadArguments;
+    }
+}
+
 IBackend backend = options.Headless
     ? new HeadlessBackend()
     : new RaylibBackend(new RaylibBackendOptions { DataDir = dataDir });
+if (script is not null)
+    backend = script.Wrap(backend, screenshot is not null ? Path.GetDirectoryName(screenshot)! : Directory.GetCurrentDirectory());
 
 int exitCode = 0;
 using (backend)
 using (var runtime = new Runtime(backend, new RuntimeOptions { Seed = options.Seed }))
 {
-    Townwright.Game.scene.GameStatics.Reset();
-    if (!options.Headless)
+    GameStatics.Reset();
+    if (options.UiMap is not null) new UiMapWriter(options.UiMap).Attach(runtime);
+    if (options.Gallery == AppOptions.WidgetsGallery) GalleryScene.Build();
+    else if (options.Gallery == AppOptions.BuildingsGallery) BuildingGallery.Build();
+    else if (options.Demo) DemoScene.Build();
+    else
     {
-        if (options.Gallery is not null) GalleryScene.Build();
-        else DemoScene.Build();
+        GameBoot.BuildGame();
+        var result = GameBoot.StartCity(options.City, runtime);
+        (result.ExitCode == 0 ? Console.Out : Console.Error).WriteLine(result.Message);
+        if (result.Finished) return result.ExitCode;
     }
     while (!runtime.QuitRequested)
     {
