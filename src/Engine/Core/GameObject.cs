@@ -18,7 +18,9 @@ public sealed class GameObject
     public Transform transform { get; }
     public bool IsDestroyed { get; internal set; }
     public bool ActiveSelf => activeSelf;
-    public bool ActiveInHierarchy => activeSelf && (transform.parent?.gameObject.ActiveInHierarchy ?? true);
+    // Kept up to date by SetActive and reparenting, because queries read it for thousands of objects a frame.
+    bool activeInHierarchy = true;
+    public bool ActiveInHierarchy => activeInHierarchy;
 
     /// <summary>The template this object was built from, so that copies can be made.</summary>
     public Content.Template? SourceTemplate { get; internal set; }
@@ -113,12 +115,22 @@ public sealed class GameObject
         if (activeSelf == value || IsDestroyed) return;
         bool before = ActiveInHierarchy;
         activeSelf = value;
+        RefreshActiveInHierarchy();
         if (before != ActiveInHierarchy) scene.HierarchyActivationChanged(this);
     }
 
     internal void OnParentChanged(bool wasActiveInHierarchy)
     {
+        RefreshActiveInHierarchy();
         if (wasActiveInHierarchy != ActiveInHierarchy) scene.HierarchyActivationChanged(this);
+    }
+
+    void RefreshActiveInHierarchy()
+    {
+        bool now = activeSelf && (transform.parent?.gameObject.activeInHierarchy ?? true);
+        if (now == activeInHierarchy) return;
+        activeInHierarchy = now;
+        foreach (var child in transform.Children) child.gameObject.RefreshActiveInHierarchy();
     }
 
     public Transform? Find(string path) => transform.Find(path);
