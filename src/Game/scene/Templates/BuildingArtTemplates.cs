@@ -91,8 +91,9 @@ public static class BuildingArtTemplates
     public static IEnumerable<string> Paths => table.Select(a => a.path);
 
     /// <summary>
-    /// Registers a template for every art path. Shaped road pieces registered by the road network
-    /// are kept: the plain road tiles here only fill in when there are none.
+    /// Registers a template for every art path, and the vehicles the catalogue names. Shaped road
+    /// pieces registered by the road network are kept: the plain road tiles here only fill in when
+    /// there are none.
     /// </summary>
     public static void RegisterAll()
     {
@@ -101,6 +102,7 @@ public static class BuildingArtTemplates
             if (art.road && ContentStore.Has(art.path)) continue;
             ContentStore.Register(art.path, () => Create(art));
         }
+        CarTemplates.RegisterAll();
     }
 
     /// <summary>The model of an art path, built once and shared by every copy; null for a path not drawn here.</summary>
