@@ -1,6 +1,8 @@
 using System.Collections;
+using Townwright.Engine.Backend;
 using Townwright.Engine.Core;
 using Townwright.Engine.UI;
+using EngineColor = Townwright.Engine.Math.Color;
 
 namespace Townwright.Game.frontend;
 
@@ -20,6 +22,18 @@ public class PopupText : Component
     public UiText? vurizadText;
     public float defaultWaitTime = 5f;
     public GameObject? vurizadAvatar;
+    /// <summary>The avatar's picture, tinted with the poster's colour.</summary>
+    public UiImage? vurizadAvatarImage;
+    public AudioClip? vurizadSound;
+    /// <summary>The colours posters are drawn in; each post picks one.</summary>
+    public EngineColor[] avatarColours =
+    {
+        EngineColor.FromBytes(0xE0, 0x5A, 0x6E), EngineColor.FromBytes(0x3A, 0x86, 0xFF), EngineColor.FromBytes(0x8E, 0x6C, 0xEF),
+        EngineColor.FromBytes(0xF2, 0x9E, 0x2E), EngineColor.FromBytes(0x2E, 0x9E, 0x5B),
+    };
+    /// <summary>The poster of the post showing now, as an index into <see cref="avatarColours"/>.</summary>
+    public int avatarIndex;
+    readonly Random avatarRandom = new();
     public bool currentTextIsBuilding;
 
     protected override void OnCreate()
@@ -36,7 +50,11 @@ public class PopupText : Component
         if (!isTweet) currentTextIsBuilding = true;
     }
 
-    public void ShowText(string text, bool persistant, bool isTweet) => Show(text, persistant, isTweet);
+    public void ShowText(string text, bool persistant, bool isTweet)
+    {
+        Show(text, persistant, isTweet);
+        if (isTweet && avatarColours.Length > 0) UIEffects.instance?.SpawnVurizadEffect(vurizadAvatarImage?.sprite, avatarColours[avatarIndex]);
+    }
 
     void Show(string text, bool persistant, bool isTweet)
     {
@@ -49,10 +67,22 @@ public class PopupText : Component
             shown.text = text;
         }
         vurizadAvatar?.SetActive(isTweet);
+        if (isTweet) NewPoster();
         promptID++;
         int n = promptID;
         StartRoutine(Fade(1f, n));
         if (!persistant) StartRoutine(WaitToFade(n));
+    }
+
+    /// <summary>Each post comes from someone new: pick a poster and ring the feed's bell.</summary>
+    void NewPoster()
+    {
+        if (avatarColours.Length > 0)
+        {
+            avatarIndex = avatarRandom.Next(avatarColours.Length);
+            if (vurizadAvatarImage is not null) vurizadAvatarImage.color = avatarColours[avatarIndex];
+        }
+        if (vurizadSound is not null) Runtime.Current?.Audio.Play(vurizadSound, 1f);
     }
 
     IEnumerator Fade(float target, int n)

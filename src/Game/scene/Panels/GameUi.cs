@@ -69,9 +69,11 @@ public static class GameUi
             texts.Load();
         }
 
+        EmojiLayer(root);
         var hud = Hud(root);
         foreach (var (id, _) in BuildScreens)
             if (menus.Menu(id) is { } entry) BuildMenuPanel(root, entry, menus, hud);
+        RewardLayer(root, hud);
         HelpCard(root);
         foreach (var (id, title) in PlaceholderScreens) Placeholder(root, id, title);
         Popup(root);
@@ -112,6 +114,8 @@ public static class GameUi
     /// <summary>The HUD's objects that build menus hide while a type is being placed.</summary>
     sealed class HudParts
     {
+        /// <summary>Where reward icons land: the counters' own icons.</summary>
+        public UiRect fundsIcon = null!, peopleIcon = null!, jobsIcon = null!;
         public GameObject top = null!, bottom = null!;
     }
 
@@ -146,6 +150,9 @@ public static class GameUi
         jobsDisplay.jobsText = jobs.value;
         jobsDisplay.deltaText = jobs.delta;
         coins.value.text = "$0";
+        parts.fundsIcon = CounterIcon(coins.value);
+        parts.peopleIcon = CounterIcon(people.value);
+        parts.jobsIcon = CounterIcon(jobs.value);
 
         SpeedButton(top);
 
@@ -360,11 +367,17 @@ public static class GameUi
         bg.blocksPointer = false;
         var hint = UiFactory.Text(rect, "Hint", "", Vector2.Zero, UiPalette.FontSize, TextAlignment.MiddleCentre, bold: true);
         ((UiRect)hint.transform).Stretch(margin, 0f, margin, 0f);
-        var post = UiFactory.Text(rect, "Post", "", Vector2.Zero, UiPalette.FontSize, TextAlignment.MiddleCentre);
-        ((UiRect)post.transform).Stretch(margin, 0f, margin, 0f);
+        var post = UiFactory.Text(rect, "Post", "", Vector2.Zero, UiPalette.FontSize, TextAlignment.MiddleLeft);
+        ((UiRect)post.transform).Stretch(EffectIcons.RewardSize + margin * 1.5f, 0f, margin, 0f);
+        // A post shows who wrote it: a person in the poster's colour at the start of the line.
+        var avatar = EffectIcons.Person(rect);
+        ((UiRect)avatar.transform).Place(new Vector2(0f, 0.5f), new Vector2(margin * 0.75f, 0f), new Vector2(EffectIcons.RewardSize, EffectIcons.RewardSize));
+        avatar.SetActive(false);
         var popup = rect.gameObject.Add<PopupText>();
         popup.buildingText = hint;
         popup.vurizadText = post;
+        popup.vurizadAvatar = avatar;
+        popup.vurizadAvatarImage = avatar.Get<UiImage>();
     }
 
     static void Confirm(Transform root)
@@ -380,6 +393,46 @@ public static class GameUi
         overlay.confirmButton = button.gameObject;
         overlay.confirmActiveState = false;
         button.onClick.AddListener(overlay.OnConfirmButtonClick);
+    }
+
+    static UiRect CounterIcon(UiText value) => (UiRect)value.transform.parent!.Find("Icon")!;
+
+    // ---------------------------------------------------------------- effects
+
+    /// <summary>Mood bubbles over the buildings, under every panel.</summary>
+    static void EmojiLayer(Transform root)
+    {
+        var layer = UiFactory.Rect(root, "Emoji").Stretch();
+        var emoji = layer.gameObject.Add<EmojiEmitter>();
+        emoji.happyEmoji = EffectIcons.Bubble(EmojiType.Happy);
+        emoji.sadEmoji = EffectIcons.Bubble(EmojiType.Sad);
+        emoji.angryEmoji = EffectIcons.Bubble(EmojiType.Angry);
+        emoji.pukeEmoji = EffectIcons.Bubble(EmojiType.Puke);
+        emoji.MakePools();
+
+        // The zone bursts play in the world; their settings sit on a switched-off object.
+        var bursts = new GameObject("Zone Bursts");
+        var templates = new GameObject("Burst Settings", parent: bursts.transform);
+        templates.SetActive(false);
+        var spawner = bursts.Add<ParticleSpawner>();
+        spawner.residentialParticle = EffectIcons.ZoneBurst(new GameObject("Residential", parent: templates.transform), Zone.Residential);
+        spawner.commercialParticle = EffectIcons.ZoneBurst(new GameObject("Commercial", parent: templates.transform), Zone.Commercial);
+        spawner.industrialParticle = EffectIcons.ZoneBurst(new GameObject("Industrial", parent: templates.transform), Zone.Industrial);
+        spawner.MakePools();
+    }
+
+    /// <summary>Reward icons fly over the HUD and the build menus to the counters.</summary>
+    static void RewardLayer(Transform root, HudParts hud)
+    {
+        var layer = UiFactory.Rect(root, "Rewards").Stretch();
+        var effects = layer.gameObject.Add<UIEffects>();
+        effects.baseCoinObj = EffectIcons.Coin;
+        effects.basePopulationObj = EffectIcons.Person;
+        effects.baseJobsObj = EffectIcons.Job;
+        effects.endMoneyPos = hud.fundsIcon;
+        effects.endPopulationPos = hud.peopleIcon;
+        effects.endJobsPos = hud.jobsIcon;
+        effects.MakePools();
     }
 
     static UiImage GetComponentImage(this UiButton button) => button.Get<UiImage>()!;
