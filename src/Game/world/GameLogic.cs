@@ -62,7 +62,7 @@ public partial class GameLogic : Component, IUpdate, CityLifecycle.IPerCityState
     public void HandleEscape()
     {
         if (gameState is GameState.PlacingBuilding or GameState.PlacingRoad or GameState.Bulldozing
-            or GameState.PlacingTrees or GameState.PlacingSigns)
+            or GameState.PlacingTrees or GameState.PlacingSigns or GameState.BuildTutorial or GameState.RoadTutorial)
         {
             ChangeGameState(GameState.Playing);
             return;

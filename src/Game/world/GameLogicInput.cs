@@ -128,6 +128,7 @@ public partial class GameLogic
             SetConfirmActive(false);
         // A scenario's free placement is for the placement it asked for, not a later one.
         if (old is GameState.PlacingBuilding or GameState.BuildTutorial) inScenario = false;
+        if (old is GameState.BuildTutorial or GameState.RoadTutorial) ExitTutorial();
     }
 
     void EnterState(GameState state)
@@ -146,18 +147,20 @@ public partial class GameLogic
             case GameState.PlacingBuilding:
             case GameState.BuildTutorial:
                 tileState = TileState.None;
+                if (state == GameState.BuildTutorial) EnterTutorial(false);
                 selection?.Show();
                 canBuild = selection?.ResetTile(currentBuildingID, false, false) ?? false;
-                confirmCallback = BuildBuilding;
+                confirmCallback = state == GameState.BuildTutorial ? BuildTutorialBuilding : BuildBuilding;
                 SetConfirmActive(canBuild);
                 break;
             case GameState.PlacingRoad:
             case GameState.RoadTutorial:
                 ChangeRoadState(RoadState.selectingInitialSpot);
                 tileState = TileState.PanCamera;
+                if (state == GameState.RoadTutorial) EnterTutorial(true);
                 selection?.Show();
                 canBuild = selection?.ResetTile(currentBuildingID, false, false) ?? false;
-                confirmCallback = BuildRoads;
+                confirmCallback = state == GameState.RoadTutorial ? BuildTutorialRoads : BuildRoads;
                 break;
             case GameState.Bulldozing:
                 tileState = TileState.None;
@@ -216,20 +219,13 @@ public partial class GameLogic
         }
         currentBuildingType = type;
         currentBuildingID = id;
-        var tutorials = TutorialManager.instance;
         GameState target;
         if (type is BuildingType.SimpleRoad or BuildingType.FancyRoad)
-            target = disableBuildingTutorials || (!testTutorial && (tutorials?.hasShownRoadTutorial ?? true))
-                ? GameState.PlacingRoad : GameState.RoadTutorial;
+            target = RunsTutorial(road: true) ? GameState.RoadTutorial : GameState.PlacingRoad;
         else if (type == BuildingType.Tree)
             target = GameState.PlacingTrees;
         else
-            target = disableBuildingTutorials || (!testTutorial && (tutorials?.hasShownBuildTutorial ?? true))
-                ? GameState.PlacingBuilding : GameState.BuildTutorial;
-        if (target == gameState) return;
-        // The scripted tutorials come with their own issue; until then they place freely.
-        if (target is GameState.BuildTutorial) target = GameState.PlacingBuilding;
-        if (target is GameState.RoadTutorial) target = GameState.PlacingRoad;
+            target = RunsTutorial(road: false) ? GameState.BuildTutorial : GameState.PlacingBuilding;
         if (target == gameState) return;
         ChangeGameState(target);
     }
@@ -295,8 +291,10 @@ public partial class GameLogic
         lerping = false;
         switch (gameState)
         {
-            case GameState.PlacingRoad:
             case GameState.RoadTutorial:
+                DownInRoadTutorial();
+                break;
+            case GameState.PlacingRoad:
                 if (RayOnLayer(PointerPos, Global.tileLayer, out _))
                 {
                     if (roadState == RoadState.waitingToConfirm) ChangeRoadState(RoadState.updatingDrag);
@@ -345,8 +343,11 @@ public partial class GameLogic
             case GameState.BuildTutorial:
                 HoldWhilePlacing();
                 break;
-            case GameState.PlacingRoad:
             case GameState.RoadTutorial:
+                if (IsPointerOverUIObject()) return;
+                HoldInRoadTutorial();
+                break;
+            case GameState.PlacingRoad:
                 if (IsPointerOverUIObject()) return;
                 switch (roadState)
                 {
@@ -431,7 +432,8 @@ public partial class GameLogic
 
     void HandlePointerUp()
     {
-        if (camVelocity.Length() > glideMinSpeed) LerpCamVelocity(camVelocity);
+        // The rig moving under a scripted glide is not a fling.
+        if (!lerpingCam && camVelocity.Length() > glideMinSpeed) LerpCamVelocity(camVelocity);
         if (IsPointerOverUIObject() && gameState != GameState.Bulldozing) return;
 
         switch (gameState)
@@ -454,7 +456,11 @@ public partial class GameLogic
                 break;
             case GameState.PlacingBuilding:
             case GameState.BuildTutorial:
-                if (RayOnLayer(PointerPos, Global.tileLayer, out _)) BuildBuilding(false);
+                if (RayOnLayer(PointerPos, Global.tileLayer, out _))
+                {
+                    if (gameState == GameState.BuildTutorial) BuildTutorialBuilding(false);
+                    else BuildBuilding(false);
+                }
                 else if (!hasDragged && selection is not null)
                 {
                     canBuild = selection.ResetTile(currentBuildingID, false, true);
@@ -494,6 +500,11 @@ public partial class GameLogic
 
     void ReleaseOnRoad()
     {
+        if (gameState == GameState.RoadTutorial)
+        {
+            ReleaseInRoadTutorial();
+            return;
+        }
         switch (roadState)
         {
             case RoadState.selectingInitialSpot:

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Townwright.Engine.Core;
+using Townwright.Game.progression;
 using Townwright.Game.scene;
 using Townwright.Game.simulation;
 using EngineColor = Townwright.Engine.Math.Color;
@@ -49,8 +50,6 @@ public sealed class GameScene
         var tile = tileObject.Add<SelectionTile>();
         tile.placementFX = EffectBurst.Create("Build Effect", buildSparkle).gameObject;
         var logic = root.Add<GameLogic>();
-        // The scripted build tutorial comes later; until then choosing a type places freely.
-        logic.disableBuildingTutorials = true;
         logic.bulldozerFX = EffectBurst.Create("Demolish Effect", demolishDust).gameObject;
         var ring = new GameObject("Bulldoze Ring").Add<BulldozeRing>();
         logic.cursorFill = ring;
@@ -63,6 +62,10 @@ public sealed class GameScene
         var roadPanel = new GameObject("RoadPanel").Add<RoadPanel>();
         logic.roadPanel = roadPanel;
         var overlay = WorldOverlay.Create();
+        // The tutorial cells are scene content; without them the tutorial has nothing to point at and no target matches.
+        var cells = World.LoadTutorialCells();
+        BuildTutorialManager.Create(cells?.houses ?? Array.Empty<Vector3>(), cells?.roads ?? Array.Empty<Vector3>());
+        new GameObject("TutorialManager").Add<TutorialManager>();
         return new GameScene(world, logic, city, tile, camControl, roadPanel, overlay);
     }
 

@@ -3,6 +3,7 @@ using Townwright.Engine.Core;
 using Townwright.Engine.Math;
 using Townwright.Engine.UI;
 using Townwright.Game.frontend;
+using Townwright.Game.progression;
 using Townwright.Game.simulation;
 using Townwright.Game.world;
 
@@ -78,6 +79,7 @@ public static class GameUi
         foreach (var (id, title) in PlaceholderScreens) Placeholder(root, id, title);
         Popup(root);
         Confirm(root);
+        AttachTutorials(hud);
 
         var manager = canvas.gameObject.Add<PanelManager>();
         manager.initialPanel = initialPanel;
@@ -116,7 +118,7 @@ public static class GameUi
     {
         /// <summary>Where reward icons land: the counters' own icons.</summary>
         public UiRect fundsIcon = null!, peopleIcon = null!, jobsIcon = null!;
-        public GameObject top = null!, bottom = null!;
+        public GameObject top = null!, bottom = null!, side = null!;
     }
 
     static HudParts Hud(Transform root)
@@ -175,6 +177,7 @@ public static class GameUi
 
         // The screens later features fill in, down the left side.
         var side = UiFactory.List(t, "MoreScreens", LayoutDirection.Vertical, new Vector2(navButtonWidth, (UiPalette.TapHeight + 8f) * PlaceholderScreens.Length), 8f);
+        parts.side = side.gameObject;
         ((UiRect)side.transform).Place(new Vector2(0f, 0.5f), new Vector2(margin, 0f), new Vector2(navButtonWidth, (UiPalette.TapHeight * 0.75f + 8f) * PlaceholderScreens.Length));
         foreach (var (id, title) in PlaceholderScreens)
         {
@@ -317,6 +320,14 @@ public static class GameUi
         buildingLock.helpRequested += l =>
             HelpPopup.instance?.OpenPopup(menus.HelpText(l), ((UiRect)l.transform).position + new Vector2(0f, helpLift), panel);
         uiButton.onClick.AddListener(() => menu.Choose(button));
+    }
+
+    /// <summary>The advisor's card for the build and road tutorials, and the HUD objects the advisor hides and shows.</summary>
+    static void AttachTutorials(HudParts hud)
+    {
+        if (TutorialManager.instance is not { } tutorials) return;
+        var household = HousePanel.instance?.scroller is { } homes ? new[] { homes } : Array.Empty<GameObject>();
+        tutorials.Attach(TutorialOverlay.Create(tutorials.advisorName), new[] { hud.top, hud.bottom, hud.side }, household);
     }
 
     // ---------------------------------------------------------------- popups and placeholders

@@ -1,0 +1,58 @@
+using Townwright.Engine.Content;
+using Townwright.Engine.Core;
+using Townwright.Engine.Platform;
+
+namespace Townwright.Game.progression;
+
+/// <summary>What the advisor says at each step of the build and road tutorials, read from the content folder.</summary>
+public sealed class TutorialTexts
+{
+    public const string ContentFile = "progression/tutorials.json";
+    /// <summary>A step's button: none (the player's action moves on), Next, or Done (ends that tutorial).</summary>
+    public const string NoButton = "", NextButton = "next", DoneButton = "done";
+
+    public sealed class Step
+    {
+        public string text = "";
+        public string button = NoButton;
+    }
+
+    public string advisorName = "";
+    public List<Step> build = new();
+    public List<Step> road = new();
+
+    /// <summary>The texts, or null (with the reason) when the file is missing or not as the tutorials need it.</summary>
+    public static TutorialTexts? Load(out string? error)
+    {
+        string? json = ContentStore.LoadText(ContentFile);
+        if (json is null)
+        {
+            error = "Missing " + ContentFile;
+            return null;
+        }
+        if (!Json.TryDeserialize<TutorialTexts>(json, out var texts, out string reason) || texts is null)
+        {
+            error = ContentFile + " cannot be read: " + reason;
+            return null;
+        }
+        error = texts.Problem(TutorialManager.buildStepsNeeded);
+        return error is null ? texts : null;
+    }
+
+    /// <summary>Why the texts cannot run the tutorials, or null when they can.</summary>
+    public string? Problem(int buildStepsNeeded)
+    {
+        if (build.Count < buildStepsNeeded) return $"{ContentFile} has {build.Count} build steps; {buildStepsNeeded} are needed";
+        if (road.Count < TutorialManager.roadStepsNeeded) return $"{ContentFile} has {road.Count} road steps; {TutorialManager.roadStepsNeeded} are needed";
+        foreach (var s in build.Concat(road))
+        {
+            if (string.IsNullOrWhiteSpace(s.text)) return ContentFile + " has a step with no text";
+            if (s.button is not (NoButton or NextButton or DoneButton)) return $"{ContentFile}: unknown button \"{s.button}\"";
+        }
+        // Each tutorial must end on a button that finishes it, or the player could never leave it.
+        if (build[^1].button != DoneButton || road[^1].button != DoneButton) return ContentFile + ": the last step of each tutorial needs a Done button";
+        return null;
+    }
+
+    internal static void LogProblem(string error) => Log.Error("Tutorial texts: " + error);
+}
