@@ -1,41 +1,31 @@
 using Townwright.Engine.Core;
-using Townwright.Engine.Platform;
+using Townwright.Game.frontend;
 using Townwright.Game.scene;
 using Townwright.Game.scene.Panels;
-using Townwright.Game.simulation;
 using Townwright.Game.world;
 
 namespace Townwright.App;
 
-/// <summary>Builds the game's scene and starts a city in it.</summary>
+/// <summary>Builds the game's scene and either opens the start screens or runs the city options.</summary>
 public static class GameBoot
 {
-    /// <summary>Name of the city a first start founds.</summary>
-    public const string FirstCityName = "New Town";
-
-    public static void BuildGame()
+    /// <summary>
+    /// Builds the world and the canvas. Without city options the game opens on the start screens:
+    /// the splash on a first run, the main menu after it.
+    /// </summary>
+    public static void BuildGame(bool menus)
     {
         GameScene.Build();
-        GameUi.Build();
+        GameUi.Build(menus ? StartFlow.FirstScreen() : PanelID.None);
     }
 
-    /// <summary>
-    /// Runs the city options when given; otherwise carries on with the city in the lowest used slot,
-    /// or founds a first city in the lowest free one.
-    /// </summary>
+    /// <summary>Runs the city options when given; otherwise leaves the player on the start screens.</summary>
     public static CityCommandResult StartCity(CityCommandLine cityOptions, Runtime runtime)
     {
         if (!cityOptions.HasWork)
-        {
-            var index = SaveSlotData.Read(AppData.Current);
-            int used = Array.IndexOf(index.slots, true);
-            if (used >= 0) cityOptions.LoadSlot = used;
-            else
-            {
-                cityOptions.NewCityName = FirstCityName;
-                cityOptions.Slot = System.Math.Max(0, SaveSlotData.FirstFreeSlot(AppData.Current));
-            }
-        }
+            return new CityCommandResult(CityCommandLine.ExitOk, "Opened the " + (StartFlow.FirstScreen() == PanelID.MainMenu ? "main menu." : "start screens."), Finished: false);
+        // One frame first, so the screens have set themselves up before the load shows its own.
+        runtime.Frame();
         return cityOptions.Run(runtime);
     }
 }

@@ -61,6 +61,8 @@ Application.isDev = options.Dev;
 AppData.Current = new AppData(dataDir);
 Prefs.Current = new FilePrefs(AppData.Current);
 LocalStorage.CheckVersion(Prefs.Current, Application.version);
+// Machines with few processors draw at a lower quality and frame rate.
+int frameRate = QualitySetter.Apply(Application.processorCount);
 
 InputScript? script = null;
 if (options.Script is not null)
@@ -82,7 +84,7 @@ if (options.Script is not null)
 
 IBackend backend = options.Headless
     ? new HeadlessBackend()
-    : new RaylibBackend(new RaylibBackendOptions { DataDir = dataDir });
+    : new RaylibBackend(new RaylibBackendOptions { DataDir = dataDir, TargetFps = frameRate });
 if (script is not null)
     backend = script.Wrap(backend, screenshot is not null ? Path.GetDirectoryName(screenshot)! : Directory.GetCurrentDirectory());
 
@@ -97,7 +99,7 @@ using (var runtime = new Runtime(backend, new RuntimeOptions { Seed = options.Se
     else if (options.Demo) DemoScene.Build();
     else
     {
-        GameBoot.BuildGame();
+        GameBoot.BuildGame(menus: !options.City.HasWork);
         var result = GameBoot.StartCity(options.City, runtime);
         (result.ExitCode == 0 ? Console.Out : Console.Error).WriteLine(result.Message);
         if (result.Finished) return result.ExitCode;

@@ -57,7 +57,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void TheWindowShowsLitGroundWithBuildingsSeenFromAbove()
     {
-        var img = Shoot("--frames", "120");
+        var img = Shoot("--new-city", "Smoke", "--slot", "0", "--frames", "120");
         Assert.Equal((1280, 720), (img.Width, img.Height));
 
         // Many colours, not a cleared screen: grass in light and tile lines, walls, roofs, road, smoke.

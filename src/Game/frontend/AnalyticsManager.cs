@@ -8,4 +8,16 @@ public static class AnalyticsManager
 
     /// <summary>A milestone reached, by its ladder's name, with the value that reached it.</summary>
     public static void LogMilestone(string milestoneName, float value) { }
+
+    /// <summary>The postcode entered at the gate.</summary>
+    public static void LogPostcode(string postcode) { }
+
+    /// <summary>The audio switches, when the settings screen is left.</summary>
+    public static void LogSettings(bool musicEnabled, bool sfxEnabled) { }
+
+    /// <summary>A city was deleted; the number of cities still stored.</summary>
+    public static void LogDeletedCity(int citiesLeft) { }
+
+    /// <summary>An event of the game's own, by name, with its parameters.</summary>
+    public static void LogCustomEvent(string eventName, IReadOnlyDictionary<string, object> parameters) { }
 }

@@ -1,0 +1,74 @@
+using Townwright.Engine.Core;
+using Townwright.Engine.Input;
+using Townwright.Engine.Platform;
+using Townwright.Engine.UI;
+using Townwright.Game.simulation;
+using Townwright.Game.world;
+
+namespace Townwright.Game.frontend;
+
+/// <summary>
+/// The main menu: a new city goes into the lowest free slot, Load opens the slot list, and the
+/// column beside the buttons shows what each of the five slots holds. The slots are read afresh
+/// every time the menu opens.
+/// </summary>
+public class MainMenu : Component, IUpdate
+{
+    public UiButton? loadBtn;
+    public UiButton? newBtn;
+    public int availableSlot = -1;
+    public bool[] slots = Array.Empty<bool>();
+    /// <summary>One line per slot beside the buttons; optional.</summary>
+    public UiText[] slotLines = Array.Empty<UiText>();
+    public string freeSlotText = "";
+
+    protected override void OnEnable() => Setup();
+
+    public void Setup()
+    {
+        if (loadBtn is not null) loadBtn.interactable = true;
+        if (newBtn is not null) newBtn.interactable = true;
+        // The reader rebuilds a missing or damaged index from the city files, so a slot whose file
+        // exists is never offered for a new city.
+        var data = AppData.Current;
+        var index = SaveSlotData.Read(data);
+        slots = index.slots;
+        availableSlot = Array.IndexOf(slots, false);
+        SetShown(loadBtn, slots.Any(used => used));
+        SetShown(newBtn, availableSlot != -1);
+        for (int i = 0; i < slotLines.Length && i < slots.Length; i++)
+        {
+            var summary = SlotSummary.Read(data, i, slots[i], index.names[i]);
+            slotLines[i].text = slots[i]
+                ? summary.name + (summary.readable ? "  -  " + SlotSummary.Age(summary.ageDays) : "")
+                : freeSlotText;
+            slotLines[i].color = slots[i] ? UiPalette.Ink : UiPalette.Placeholder;
+        }
+    }
+
+    static void SetShown(UiButton? button, bool shown)
+    {
+        if (button is null) return;
+        button.interactable = shown;
+        button.gameObject.SetActive(shown);
+    }
+
+    public void OnClick_Load() => PanelManager.instance?.StartChange(PanelID.LoadCity, false, true);
+
+    public void OnClick_NewGame()
+    {
+        if (availableSlot == -1) return;
+        if (GameLogic.instance is { } logic) logic.currentSaveSlot = availableSlot;
+        Log.Info("Loading slot " + availableSlot);
+        PanelManager.instance?.StartChange(PanelID.CityPriorityPicker, false, true);
+    }
+
+    public void OnClick_ExitGame() => GameLogic.QuitAfterSaving();
+
+    public void OnUpdate()
+    {
+        // The preference wipe is a developer's aid only.
+        if (!Application.isDev || GameInput.textFieldFocused) return;
+        if (GameInput.GetKey(Key.LeftShift) && GameInput.GetKeyDown(Key.P)) LocalStorage.DeleteAllPreferences();
+    }
+}

@@ -1,0 +1,77 @@
+using Townwright.Engine.Core;
+using Townwright.Engine.Math;
+using Townwright.Engine.UI;
+using Townwright.Game.simulation;
+using Townwright.Game.world;
+
+namespace Townwright.Game.frontend;
+
+/// <summary>
+/// The settings screen: music and sound switches, and the way back to the main menu from a city.
+/// Opened over a running city it pauses and saves it; going back resumes play on the screen it
+/// came from. With no city running nothing is saved and nothing resumes.
+/// </summary>
+public class SettingsPanel : Component
+{
+    public UiImage? musicImage;
+    public UiImage? sfxImage;
+    public UiText? musicState;
+    public UiText? sfxState;
+    public Color onSprite = UiPalette.Positive;
+    public Color offSprite = UiPalette.Track;
+    public string onText = "On", offText = "Off";
+    public GameObject? mainMenuBtn;
+    public PanelID lastPanel;
+    public bool wasMainMenu;
+    /// <summary>A city was running when the screen opened.</summary>
+    public bool overCity;
+
+    protected override void OnEnable()
+    {
+        lastPanel = PanelManager.instance?.lastPanel ?? PanelID.None;
+        wasMainMenu = lastPanel == PanelID.MainMenu;
+        overCity = !wasMainMenu && CityLifecycle.IsCityRunning;
+        mainMenuBtn?.SetActive(!wasMainMenu);
+        GameLogic.instance?.ChangeGameState(GameState.Idle);
+        RefreshIcons();
+        if (overCity) GameLogic.SaveCity();
+    }
+
+    void RefreshIcons()
+    {
+        Show(musicImage, musicState, LocalStorage.musicEnabled);
+        Show(sfxImage, sfxState, LocalStorage.sfxEnabled);
+    }
+
+    void Show(UiImage? image, UiText? state, bool on)
+    {
+        if (image is not null) image.color = on ? onSprite : offSprite;
+        if (state is not null) state.text = on ? onText : offText;
+    }
+
+    public void OnClick_ChangeMusicSetting()
+    {
+        LocalStorage.musicEnabled = !LocalStorage.musicEnabled;
+        RefreshIcons();
+    }
+
+    public void OnClick_ChangeSFXSetting()
+    {
+        LocalStorage.sfxEnabled = !LocalStorage.sfxEnabled;
+        RefreshIcons();
+    }
+
+    public void OnClick_GoBack()
+    {
+        PanelID destination;
+        if (wasMainMenu) destination = PanelID.MainMenu;
+        else if (overCity && CityLifecycle.IsCityRunning)
+        {
+            GameLogic.instance?.ChangeGameState(GameState.Playing);
+            destination = lastPanel == PanelID.None ? PanelID.HUD : lastPanel;
+        }
+        // Opened from another screen with no city: the main menu is the safe way on.
+        else destination = lastPanel is PanelID.None or PanelID.HUD ? PanelID.MainMenu : lastPanel;
+        PanelManager.instance?.StartChange(destination, false, true);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Globalization;
+using Townwright.Engine.Platform;
+using Townwright.Game.simulation;
+
+namespace Townwright.Game.frontend;
+
+/// <summary>
+/// What a save-slot card tells about its city, read from the slot's city file: the name, its age
+/// in years and months, its population and when it was last played; or, for a file that cannot be
+/// read, the reason in words and whether its backup can be loaded.
+/// </summary>
+public sealed class SlotSummary
+{
+    public const int daysPerMonth = 30;
+    public const int monthsPerYear = 12;
+    const string DateFormat = "d MMM yyyy";
+
+    public int slot;
+    public bool used;
+    public string name = "";
+    public bool readable;
+    public uint ageDays;
+    public uint population;
+    public DateTime lastPlayed;
+    /// <summary>Why the file cannot be loaded, for the card; empty when it can.</summary>
+    public string problem = "";
+    public bool backupAvailable;
+
+    /// <summary>Reads a used slot's file; <paramref name="indexName"/> is the name the slot index gives it.</summary>
+    public static SlotSummary Read(AppData data, int slot, bool used, string indexName)
+    {
+        var s = new SlotSummary { slot = slot, used = used, name = indexName };
+        if (!used) return s;
+        var report = CityFileCheck.ReadSlot(data, slot);
+        s.backupAvailable = report.backupAvailable;
+        if (!report.Ok)
+        {
+            s.problem = report.message;
+            return s;
+        }
+        var city = report.city!;
+        s.readable = true;
+        if (!string.IsNullOrWhiteSpace(city.cityName)) s.name = city.cityName;
+        s.ageDays = city.cityAge;
+        s.population = city.population;
+        try { s.lastPlayed = File.GetLastWriteTime(data.FullPath(SaveSlotData.FileOfSlot(slot))); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { s.lastPlayed = default; }
+        return s;
+    }
+
+    /// <summary>"2 years, 3 months": whole game years and months since the city was founded.</summary>
+    public static string Age(uint days)
+    {
+        uint months = days / daysPerMonth;
+        uint years = months / monthsPerYear;
+        months %= monthsPerYear;
+        return Count(years, "year") + ", " + Count(months, "month");
+    }
+
+    static string Count(uint n, string unit) => n.ToString(CultureInfo.InvariantCulture) + " " + unit + (n == 1 ? "" : "s");
+
+    /// <summary>The card's second line: age, population and the day it was last played.</summary>
+    public string Details()
+    {
+        if (!used) return "";
+        if (!readable) return problem;
+        string people = population.ToString("N0", CultureInfo.InvariantCulture) + (population == 1 ? " person" : " people");
+        string line = Age(ageDays) + "  ·  " + people;
+        if (lastPlayed != default) line += "  ·  played " + lastPlayed.ToString(DateFormat, CultureInfo.InvariantCulture);
+        return line;
+    }
+}

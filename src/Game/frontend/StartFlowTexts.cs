@@ -1,0 +1,78 @@
+using System.Text.Json;
+using Townwright.Engine.Content;
+using Townwright.Engine.Core;
+
+namespace Townwright.Game.frontend;
+
+/// <summary>The words of the screens between launching the game and playing a city, as authored.</summary>
+public sealed class StartFlowTexts
+{
+    public const string ContentPath = "frontend/startflow.json";
+
+    public string title { get; set; } = "Townwright";
+    public string tagline { get; set; } = "";
+    public string startButton { get; set; } = "Play";
+    public string ageGateTitle { get; set; } = "";
+    public string ageGateText { get; set; } = "";
+    public string ageGateButton { get; set; } = "OK";
+    public string postcodeTitle { get; set; } = "";
+    public string postcodeText { get; set; } = "";
+    public string postcodeHint { get; set; } = "";
+    public string postcodeButton { get; set; } = "Next";
+    public List<string> splashPages { get; set; } = new();
+    public string nextButton { get; set; } = "Next";
+    public string skipButton { get; set; } = "Skip";
+    public string menuTitle { get; set; } = "Townwright";
+    public string newButton { get; set; } = "New city";
+    public string loadButton { get; set; } = "Load city";
+    public string settingsButton { get; set; } = "Settings";
+    public string statsButton { get; set; } = "Survey";
+    public string quitButton { get; set; } = "Quit";
+    public string slotsTitle { get; set; } = "";
+    public string freeSlot { get; set; } = "";
+    public string loadTitle { get; set; } = "";
+    public string emptySlot { get; set; } = "empty";
+    public string backButton { get; set; } = "Back";
+    public string deleteButton { get; set; } = "Delete";
+    public string backupButton { get; set; } = "Load backup";
+    /// <summary>"{0}" stands for the city's name.</summary>
+    public string deleteQuestion { get; set; } = "Delete {0}?";
+    public string deleteYes { get; set; } = "Yes";
+    public string deleteNo { get; set; } = "No";
+    public string surveyTitle { get; set; } = "";
+    public string surveyText { get; set; } = "";
+    public List<string> priorities { get; set; } = new();
+    public string continueButton { get; set; } = "Continue";
+    public string nameTitle { get; set; } = "";
+    public string nameHint { get; set; } = "";
+    public string nameButton { get; set; } = "OK";
+    public string settingsTitle { get; set; } = "Settings";
+    public string musicLabel { get; set; } = "Music";
+    public string sfxLabel { get; set; } = "Sound effects";
+    public string on { get; set; } = "On";
+    public string off { get; set; } = "Off";
+    public string mainMenuButton { get; set; } = "Main menu";
+    public string statsTitle { get; set; } = "";
+    public string participants { get; set; } = " Participants";
+    public string loadingTitle { get; set; } = "";
+
+    /// <summary>The authored texts; a missing or broken file is logged and leaves the bare defaults, so the menus still work.</summary>
+    public static StartFlowTexts Load(string path = ContentPath)
+    {
+        string? text = ContentStore.LoadText(path);
+        if (text is null)
+        {
+            Log.Error("Start screen texts " + path + " are missing");
+            return new StartFlowTexts();
+        }
+        try
+        {
+            return JsonSerializer.Deserialize<StartFlowTexts>(text) ?? new StartFlowTexts();
+        }
+        catch (JsonException e)
+        {
+            Log.Error("Start screen texts " + path + " cannot be read: " + e.Message);
+            return new StartFlowTexts();
+        }
+    }
+}
