@@ -4,6 +4,9 @@
 #   gallery.png    the widget and effect sheet (--gallery)
 #   buildings.png  every building type and variant, as built and abandoned (--gallery buildings)
 #   game.png       a new city in the game after 200 frames
+#   build-script.png  a returning player's new city built by tests/App.Tests/scripts/build-town.txt,
+#                  the placing tile red over a home
+#   balance-day120.png  that city 120 days on, loaded and seen from above its crossing
 # Needs Xvfb (Debian: apt-get install xvfb xauth). Run it again whenever the look changes.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -29,4 +32,84 @@ shoot window.png --demo --frames 120
 shoot gallery.png --gallery --frames 60
 shoot buildings.png --gallery buildings --frames 60
 shoot game.png --frames 200
-echo "Wrote $out/window.png, gallery.png, buildings.png and game.png"
+
+# The HUD over a growing city, each build menu, and the help popup over a locked button:
+# found a city, lay a street of homes, shops and workshops along its road in the window, let it
+# grow for forty days without a window, then open it again with the tutorials marked as done
+# (the two preference flags the tutorials set) so the counters show after the first day end.
+city="$(mktemp -d)"
+shots="$(mktemp -d)"
+trap 'rm -rf "$data" "$city" "$shots"' EXIT
+window() {
+  xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --data-dir "$city" "$@" 2>/dev/null | grep -v '^ALSA' || true
+}
+dotnet "$app" --headless --data-dir "$city" --new-city "Sunny Bay" --slot 0 --days 20 >/dev/null
+{
+  echo "wait 90"; echo "look 118 121"; echo "wait 10"
+  place() {
+    echo "choose $1"; echo "wait 5"
+    shift
+    for cell in "$@"; do
+      for _ in 1 2; do echo "press cell $cell"; echo "wait 2"; echo "release cell $cell"; echo "wait 4"; done
+    done
+  }
+  homes=(); for x in $(seq 110 121); do homes+=("$x 121"); done; for x in $(seq 110 113); do homes+=("$x 119"); done
+  place ResidentialLow "${homes[@]}"
+  place CommercialLow "114 119" "115 119" "116 119" "117 119"
+  place IndustrialLow "120 119" "121 119" "122 119" "123 119"
+  echo "state Playing"; echo "wait 20"; echo "quit"
+} > "$shots/street.txt"
+window --load-slot 0 --script "$shots/street.txt" --screenshot "$shots/street.png"
+dotnet "$app" --headless --data-dir "$city" --load-slot 0 --days 40 >/dev/null
+printf '{\n  "vNum": "%s",\n  "hasShownBuildTutorial": 1,\n  "hasShownRoadTutorial": 1\n}\n' \
+  "$(sed -n 's/.*"vNum": *"\([^"]*\)".*/\1/p' "$city/prefs.json")" > "$city/prefs.json.new"
+mv "$city/prefs.json.new" "$city/prefs.json"
+# Build bar buttons and the menus' Back button, in window pixels from the bottom left.
+{
+  echo "wait 90"; echo "look 116 120"; echo "wait 1500"; echo "screenshot hud.png"
+  for menu in "homes 282" "business 424" "services 565" "nature 706" "roads 848"; do
+    set -- $menu
+    echo "press $2 42"; echo "wait 2"; echo "release $2 42"; echo "wait 70"; echo "screenshot menu-$1.png"
+    if [ "$1" = homes ]; then
+      # The town houses are locked in a young city: a tap explains what unlocks them.
+      echo "press 254 130"; echo "wait 2"; echo "release 254 130"; echo "wait 70"; echo "screenshot help-popup.png"
+    fi
+    echo "press 1181 259"; echo "wait 2"; echo "release 1181 259"; echo "wait 70"
+  done
+  echo "quit"
+} > "$shots/hud.txt"
+window --load-slot 0 --script "$shots/hud.txt" --screenshot "$shots/last.png"
+for name in hud menu-homes menu-business menu-services menu-nature menu-roads help-popup; do
+  [ -s "$shots/$name.png" ] || { echo "No picture was written for $name.png" >&2; exit 1; }
+  cp "$shots/$name.png" "$out/$name.png"
+done
+echo "Wrote $out/window.png, gallery.png, buildings.png, game.png, hud.png, menu-*.png and help-popup.png"
+
+# The build script as a returning player plays it (the preferences carry the game's version,
+# written by a first headless start, and every tutorial marked as shown): build-script.png shows
+# the placing tile red over a home. Then the same city 120 days on, played without a window,
+# loaded and seen from above its crossing: balance-day120.png.
+town="$(mktemp -d)"
+townShots="$(mktemp -d)"
+dotnet "$app" --headless --frames 1 --data-dir "$town" >/dev/null 2>&1 || true
+townVersion="$(sed -n 's/.*"vNum": *"\([^"]*\)".*/\1/p' "$town/prefs.json")"
+rm -rf "${town:?}"/*
+{
+  printf '{\n  "vNum": "%s"' "$townVersion"
+  for t in Build Road Population Money Month Inventory ReportButton NextMilestoneButton Abandoned FastForward LandValue TapEvent Vurizad; do
+    printf ',\n  "hasShown%sTutorial": 1' "$t"
+  done
+  printf '\n}\n'
+} > "$town/prefs.json"
+xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --data-dir "$town" --new-city "Script Town" --slot 0 \
+  --script tests/App.Tests/scripts/build-town.txt --screenshot "$townShots/last.png" 2>/dev/null | grep -v '^ALSA' || true
+dotnet "$app" --headless --data-dir "$town" --load-slot 0 --days 120 >/dev/null
+printf 'wait 30\nlook 141 126\nwait 200\n' > "$townShots/look.txt"
+xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --data-dir "$town" --load-slot 0 --script "$townShots/look.txt" \
+  --frames 600 --screenshot "$townShots/balance-day120.png" 2>/dev/null | grep -v '^ALSA' || true
+for name in build-script balance-day120; do
+  [ -s "$townShots/$name.png" ] || { echo "No picture was written for $name.png" >&2; exit 1; }
+  cp "$townShots/$name.png" "$out/$name.png"
+done
+rm -rf "$town" "$townShots"
+echo "Wrote $out/build-script.png and balance-day120.png"

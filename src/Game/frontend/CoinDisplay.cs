@@ -51,7 +51,8 @@ public class CoinDisplay : Component
         int funds = City.instance?.cityData.funds ?? 0;
         if (!isReportPanel && deltaText is not null)
         {
-            if (Header.instance is { areMainHeadersActive: false } header && TutorialManager.instance is { hasShownRoadTutorial: true })
+            // A game without the road tutorial has nothing to keep the counters hidden for.
+            if (Header.instance is { areMainHeadersActive: false } header && TutorialManager.instance is null or { hasShownRoadTutorial: true })
                 header.SetMainHeadersActive(true, false);
             fundsDelta = funds - currentFunds;
             if (fundsDelta != 0) ShowDelta();

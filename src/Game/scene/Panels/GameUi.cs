@@ -395,6 +395,15 @@ public static class GameUi
     {
         var holder = new GameObject("OverlayCanvas", new UiRect(), root);
         ((UiRect)holder.transform).Stretch();
+        // The map's placement overlay already has a confirm button that calls the game logic;
+        // it becomes the shared one, so the player never sees two buttons that do the same.
+        if (Runtime.Current?.Scene.FindAll<WorldOverlay>().FirstOrDefault() is { } map)
+        {
+            var shared = holder.Add<OverlayCanvas>();
+            shared.confirmButton = map.confirmButton.gameObject;
+            shared.confirmActiveState = shared.confirmButton.ActiveSelf;
+            return;
+        }
         var size = new Vector2(navButtonWidth, UiPalette.TapHeight * 1.2f);
         var button = UiFactory.Button(holder.transform, "ConfirmButton", "Build it!", null, size);
         button.GetComponentImage().color = UiPalette.Positive;
