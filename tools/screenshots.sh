@@ -104,9 +104,9 @@ rm -rf "${town:?}"/*
 xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --data-dir "$town" --new-city "Script Town" --slot 0 \
   --script tests/App.Tests/scripts/build-town.txt --screenshot "$townShots/last.png" 2>/dev/null | grep -v '^ALSA' || true
 dotnet "$app" --headless --data-dir "$town" --load-slot 0 --days 120 >/dev/null
-printf 'wait 30\nlook 141 126\nwait 200\n' > "$townShots/look.txt"
+printf 'wait 30\nlook 141 126\nwait 800\n' > "$townShots/look.txt"
 xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --data-dir "$town" --load-slot 0 --script "$townShots/look.txt" \
-  --frames 600 --screenshot "$townShots/balance-day120.png" 2>/dev/null | grep -v '^ALSA' || true
+  --frames 900 --screenshot "$townShots/balance-day120.png" 2>/dev/null | grep -v '^ALSA' || true
 for name in build-script balance-day120; do
   [ -s "$townShots/$name.png" ] || { echo "No picture was written for $name.png" >&2; exit 1; }
   cp "$townShots/$name.png" "$out/$name.png"
