@@ -48,6 +48,9 @@ public class Panel : Component, IUpdate
     IEnumerator SwitchOffWhenIdle(float wait)
     {
         yield return Wait.Realtime(wait);
+        // A long first frame (a slow start, files read as a screen opens) lets the wait run out
+        // before the clip has reached its end; switching off then would freeze the panel unseen.
+        while (anim is not null && anim.IsPlaying) yield return null;
         if (anim is not null) anim.enabled = false;
     }
 
