@@ -81,6 +81,8 @@ public static class GameUi
         Confirm(root);
         AttachTutorials(hud);
 
+        StartFlowUi.Build(root);
+
         var manager = canvas.gameObject.Add<PanelManager>();
         manager.initialPanel = initialPanel;
         return manager;
