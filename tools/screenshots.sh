@@ -3,7 +3,7 @@
 #   window.png     the engine's demo scene after 120 frames (--demo)
 #   gallery.png    the widget and effect sheet (--gallery)
 #   buildings.png  every building type and variant, as built and abandoned (--gallery buildings)
-#   game.png       a new city in the game after 200 frames
+#   game.png       what a first start shows: the title page of the start screens
 #   build-script.png  a returning player's new city built by tests/App.Tests/scripts/build-town.txt,
 #                  the placing tile red over a home
 #   balance-day120.png  that city 120 days on, loaded and seen from above its crossing
@@ -35,8 +35,8 @@ shoot game.png --frames 200
 
 # The HUD over a growing city, each build menu, and the help popup over a locked button:
 # found a city, lay a street of homes, shops and workshops along its road in the window, let it
-# grow for forty days without a window, then open it again with the tutorials marked as done
-# (the two preference flags the tutorials set) so the counters show after the first day end.
+# grow for forty days without a window, then open it again; the tutorials are marked as done
+# (the two preference flags they set) before the street is laid, so choosing a home places freely.
 city="$(mktemp -d)"
 shots="$(mktemp -d)"
 trap 'rm -rf "$data" "$city" "$shots"' EXIT
@@ -59,11 +59,11 @@ dotnet "$app" --headless --data-dir "$city" --new-city "Sunny Bay" --slot 0 --da
   place IndustrialLow "120 119" "121 119" "122 119" "123 119"
   echo "state Playing"; echo "wait 20"; echo "quit"
 } > "$shots/street.txt"
-window --load-slot 0 --script "$shots/street.txt" --screenshot "$shots/street.png"
-dotnet "$app" --headless --data-dir "$city" --load-slot 0 --days 40 >/dev/null
 printf '{\n  "vNum": "%s",\n  "hasShownBuildTutorial": 1,\n  "hasShownRoadTutorial": 1\n}\n' \
   "$(sed -n 's/.*"vNum": *"\([^"]*\)".*/\1/p' "$city/prefs.json")" > "$city/prefs.json.new"
 mv "$city/prefs.json.new" "$city/prefs.json"
+window --load-slot 0 --script "$shots/street.txt" --screenshot "$shots/street.png"
+dotnet "$app" --headless --data-dir "$city" --load-slot 0 --days 40 >/dev/null
 # Build bar buttons and the menus' Back button, in window pixels from the bottom left.
 {
   echo "wait 90"; echo "look 116 120"; echo "wait 1500"; echo "screenshot hud.png"

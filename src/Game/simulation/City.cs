@@ -284,6 +284,13 @@ public sealed partial class City : Component, IUpdate
         dayCycleCompleted = true;
         cityData.population = simPopulation;
         var tutorials = TutorialManager.instance;
+        // Once the road tutorial is done the counters belong on screen, jobs or not: a returning
+        // player whose town has no workplace yet would otherwise never see the funds.
+        if (tutorials is { hasShownRoadTutorial: true } && Header.instance is { areMainHeadersActive: false } idleHeader)
+        {
+            idleHeader.SetMainHeadersActive(true, false);
+            CoinDisplay.instance?.ForceUpdate();
+        }
 
         if (totalJobWages != 0 && totalJobsAvailable != 0)
         {
@@ -294,9 +301,6 @@ public sealed partial class City : Component, IUpdate
                 CheckHelpAdvisorTutorials();
             if (totalJobsAvailable > simPopulation) totalJobsAvailable = simPopulation;
             cityData.jobs = totalJobsAvailable;
-            var header = Header.instance;
-            if (tutorials is { hasShownRoadTutorial: true } && header is { areMainHeadersActive: false })
-                header.SetMainHeadersActive(true, false);
             CoinDisplay.instance?.ForceUpdate();
             int income = DailyIncome(totalJobWages, cityData.jobs, cityData.taxRate);
             if (CheckMileStones.instance is { } milestones) milestones.newCurrentCityRev = income;

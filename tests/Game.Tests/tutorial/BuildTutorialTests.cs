@@ -89,6 +89,23 @@ public sealed class BuildTutorialTests
     }
 
     [Fact]
+    public void A_returning_player_sees_the_counters_after_the_first_day_even_without_jobs()
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetString(LocalStorage.VersionKey, Townwright.Engine.Core.Application.version);
+        prefs.SetInt(LocalStorage.BuildTutorialKey, 1);
+        prefs.SetInt(LocalStorage.RoadTutorialKey, 1);
+        using var w = new TutorialWorld(prefs);
+        Assert.Equal(0u, w.Scene.city.cityData.jobs);
+        Assert.False(Header.instance!.areMainHeadersActive);
+        uint day = w.Scene.city.cityData.cityAge;
+        w.Scene.city.enabled = true;
+        w.Host.RunUntil(() => w.Scene.city.cityData.cityAge > day, 5000);
+        Assert.True(Header.instance.areMainHeadersActive);
+        Assert.Equal("$" + ChangeLabel.Count(w.Funds), CoinDisplay.instance!.text!.text);
+    }
+
+    [Fact]
     public void Quitting_after_the_second_home_and_coming_back_finishes_from_the_third()
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "townwright-tutorial-" + Guid.NewGuid().ToString("N")[..12]);

@@ -281,21 +281,37 @@ public static class GameUi
         var listRect = (UiRect)list.transform;
         listRect.Stretch(left: margin, bottom: margin, right: margin, top: UiPalette.TapHeight + 8f);
         menu.scroller = list.gameObject;
-        foreach (var b in entry.buttons) MenuButton(listRect, b, menus, menu, entry.panel);
+        float width = MenuButtonWidth(entry.buttons.Count);
+        foreach (var b in entry.buttons) MenuButton(listRect, b, menus, menu, entry.panel, width);
     }
 
-    static void MenuButton(UiRect list, BuildMenuContent.ButtonEntry entry, BuildMenuContent menus, BuildMenu menu, PanelID panel)
+    /// <summary>
+    /// Buttons narrow so that a long menu still fits the card on a wide screen; every type must
+    /// stay reachable without scrolling.
+    /// </summary>
+    static float MenuButtonWidth(int count)
+    {
+        const float referenceWidth = 1920f;
+        float spacing = margin * 0.75f;
+        float room = referenceWidth - 4f * margin - spacing * (count - 1);
+        return count <= 0 ? menuButtonWidth : MathF.Min(menuButtonWidth, room / count);
+    }
+
+    static void MenuButton(UiRect list, BuildMenuContent.ButtonEntry entry, BuildMenuContent menus, BuildMenu menu, PanelID panel, float menuButtonWidth)
     {
         var size = new Vector2(menuButtonWidth, menuButtonHeight);
+        bool narrow = menuButtonWidth < GameUi.menuButtonWidth;
         var bg = UiFactory.Image(list, entry.type + "Button", Color.White, size, UiPalette.CornerRadius);
         bg.outlineColor = UiPalette.PanelEdge;
         bg.outlineWidth = UiPalette.OutlineWidth;
         var uiButton = bg.gameObject.Add<UiButton>();
         var icon = BuildingIcons.Draw(bg.transform, entry.type, menuIcon);
         ((UiRect)icon.transform).Place(new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(menuIcon, menuIcon));
-        var name = UiFactory.Text(bg.transform, "Name", entry.name, new Vector2(menuButtonWidth - 16f, 40f), UiPalette.SmallFontSize, TextAlignment.MiddleCentre, bold: true);
-        ((UiRect)name.transform).Place(new Vector2(0.5f, 0f), new Vector2(0f, 62f), new Vector2(menuButtonWidth - 16f, 40f));
-        name.wrap = false;
+        // A narrow button gives its name two lines instead of one.
+        var nameSize = new Vector2(menuButtonWidth - 16f, narrow ? 58f : 40f);
+        var name = UiFactory.Text(bg.transform, "Name", entry.name, nameSize, UiPalette.SmallFontSize, TextAlignment.MiddleCentre, bold: true);
+        ((UiRect)name.transform).Place(new Vector2(0.5f, 0f), new Vector2(0f, 60f), nameSize);
+        name.wrap = narrow;
         var price = UiFactory.Text(bg.transform, "Price", "$0", new Vector2(menuButtonWidth - 16f, 40f), UiPalette.FontSize, TextAlignment.MiddleCentre, bold: true);
         ((UiRect)price.transform).Place(new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(menuButtonWidth - 16f, 40f));
         price.color = UiPalette.Ink;
