@@ -60,12 +60,10 @@ public static class OverlapBench
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         double median = BenchmarkRegistry.MedianMicros(Query, Samples, CallsPerSample);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        double scan = BenchmarkRegistry.MedianMicros(Physics.SyncTransforms, Samples, 50);
 
         Console.WriteLine($"colliders: {Colliders} one-tile boxes, radius {BenchmarkRegistry.F(Radius)}, buffer {BufferSlots}, seed {Seed}");
         Console.WriteLine($"mean hits per query: {BenchmarkRegistry.F((double)hits / queries)} (capped at {BufferSlots})");
         Console.WriteLine($"bytes allocated while querying: {allocated}");
-        Console.WriteLine($"once-a-frame check of every transform: {BenchmarkRegistry.F(scan)} µs");
         Console.WriteLine($"overlap: {BenchmarkRegistry.F(median)} µs");
     }
 }
