@@ -192,7 +192,8 @@ public sealed class Scene
             var batch = new List<GameObject>();
             foreach (var root in destroyObjects.ToArray())
                 CollectSubtree(root, batch);
-            var loneComponents = destroyComponents.Where(c => !c.gameObject.destroyQueued || !c.gameObject.IsDestroyed).ToList();
+            // A component whose object goes too is torn down with the object, once.
+            var loneComponents = destroyComponents.Where(c => !c.gameObject.destroyQueued).ToList();
             destroyObjects.Clear();
             destroyComponents.Clear();
 

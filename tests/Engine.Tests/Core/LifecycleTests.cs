@@ -118,6 +118,20 @@ public class LifecycleTests
         Assert.Equal(new[] { true }, wb.seenDestroyed);
     }
 
+    [Fact]
+    public void AComponentDestroyedWithItsObjectIsRemovedOnce()
+    {
+        using var host = new TestHost();
+        Recorder.Calls = new();
+        var o = new GameObject("both");
+        var r = o.Add<Recorder>();
+        Component.Destroy(r);
+        Component.Destroy(o);
+        host.Step();
+        Assert.Single(Recorder.Calls, "destroy");
+        Assert.Single(Recorder.Calls, "disable");
+    }
+
     sealed class Late : Component, IUpdate
     {
         public int updates;
