@@ -60,6 +60,10 @@ public abstract class BuildMenu : Component
 
     public virtual void GoBack()
     {
+        // Placement hid the HUD's bars. However it ended (the overlay's Done leaves the list
+        // hidden too), backing out brings them back, or the player would be left with no way to
+        // build; a tutorial still guiding keeps them out of the way itself.
+        if (!hudShown && buildTutorialShown && !GameLogic.IsInTutorial) SetHudObjectsActive(true);
         if (!isSelected)
         {
             backButtonTrigger?.TriggerChange();
