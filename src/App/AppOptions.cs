@@ -17,6 +17,8 @@ public sealed class AppOptions
     public bool Demo;
     public string? Script;
     public string? UiMap;
+    /// <summary>Map cells whose window points the UI map adds, for tests that tap the world.</summary>
+    public readonly List<(int x, int z)> UiMapCells = new();
     /// <summary>--new-city, --slot, --load-slot and --days.</summary>
     public readonly CityCommandLine City = new();
 
@@ -35,6 +37,7 @@ public sealed class AppOptions
           --demo              show the engine's demo scene instead of the game
           --script FILE       play a script of input steps (see the README)
           --ui-map FILE       write the shown panel and its buttons' places every frame
+          --ui-map-cells L    also write where these map cells are on screen: "x,z;x,z"
           --dev               developer aids
         """ + "\n" + CityCommandLine.Usage;
 
@@ -80,6 +83,9 @@ public sealed class AppOptions
                     o.UiMap = Next();
                     if (string.IsNullOrWhiteSpace(o.UiMap)) return (o, "--ui-map needs a file.");
                     break;
+                case "--ui-map-cells":
+                    if (!TryCells(Next(), o.UiMapCells)) return (o, "--ui-map-cells needs cells as \"x,z;x,z\" in whole numbers.");
+                    break;
                 case "--help" or "-h":
                     return (o, "");
                 default:
@@ -93,6 +99,18 @@ public sealed class AppOptions
         }
         if (o.City.HasWork && o.City.Validate() is { } invalid) return (o, invalid);
         return (o, null);
+    }
+
+    static bool TryCells(string? text, List<(int x, int z)> into)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        foreach (var cell in text.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var xz = cell.Split(',', StringSplitOptions.TrimEntries);
+            if (xz.Length != 2 || !TryInt(xz[0], out int x) || !TryInt(xz[1], out int z)) return false;
+            into.Add((x, z));
+        }
+        return into.Count > 0;
     }
 
     static bool TryInt(string? s, out int v) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v);

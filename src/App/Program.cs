@@ -93,7 +93,7 @@ using (backend)
 using (var runtime = new Runtime(backend, new RuntimeOptions { Seed = options.Seed }))
 {
     GameStatics.Reset();
-    if (options.UiMap is not null) new UiMapWriter(options.UiMap).Attach(runtime);
+    if (options.UiMap is not null) new UiMapWriter(options.UiMap, options.UiMapCells).Attach(runtime);
     if (options.Gallery == AppOptions.WidgetsGallery) GalleryScene.Build();
     else if (options.Gallery == AppOptions.BuildingsGallery) BuildingGallery.Build();
     else if (options.Demo) DemoScene.Build();

@@ -9,6 +9,9 @@ public class AppOptionsTests
     [InlineData("--frames", "-3")]
     [InlineData("--frames", "ten")]
     [InlineData("--window")]
+    [InlineData("--ui-map-cells")]
+    [InlineData("--ui-map-cells", "3,4;5")]
+    [InlineData("--ui-map-cells", "3,x")]
     public void BadOptionsAreRefusedWithAReason(params string[] args)
     {
         var (_, error) = AppOptions.Parse(args);
@@ -22,5 +25,6 @@ public class AppOptionsTests
         Assert.Null(error);
         Assert.Equal((AppOptions.WidgetsGallery, 120, "out/Shot.PNG"), (o.Gallery, o.Frames, o.Screenshot));
         Assert.Equal(AppOptions.BuildingsGallery, AppOptions.Parse(["--gallery", "buildings"]).options.Gallery);
+        Assert.Equal([(119, 121), (-2, 30)], AppOptions.Parse(["--ui-map-cells", "119,121; -2,30;"]).options.UiMapCells);
     }
 }

@@ -52,7 +52,7 @@ public static class AppProcess
         return new Result(p.ExitCode, output.ToString(), errors.ToString());
     }
 
-    static string DotnetHost()
+    internal static string DotnetHost()
     {
         string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
