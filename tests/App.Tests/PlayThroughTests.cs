@@ -110,6 +110,7 @@ public sealed class PlayThroughTests : IDisposable
         Assert.True(game!.WaitForExit((int)ExitTimeout.TotalMilliseconds), $"The game did not quit within {ExitTimeout.TotalSeconds:0} s.\n" + Context());
         game.WaitForExit();
         Assert.True(game.ExitCode == 0, $"The game exited with {game.ExitCode}.\n" + Context());
+        lock (output) Assert.DoesNotContain("ERROR", output.ToString());
 
         CheckFinalFiles(tutorial);
     }
