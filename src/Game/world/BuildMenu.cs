@@ -16,6 +16,9 @@ public abstract class BuildMenu : Component
     /// <summary>Hidden while a type is being placed; the first one tells whether the HUD is up.</summary>
     public GameObject[] hudObjects = Array.Empty<GameObject>();
     public GameObject? scroller;
+    /// <summary>The card behind the list and its title: they go with the list, so placing sees the map.</summary>
+    public Component? cardBackground;
+    public GameObject? title;
     public GameObject? backButton;
     public PanelChangeTrigger? backButtonTrigger;
     /// <summary>The game state the back button returns to when it ends placement.</summary>
@@ -29,17 +32,24 @@ public abstract class BuildMenu : Component
     protected override void OnEnable()
     {
         SelectionTile.OnBuild += Build;
-        scroller?.SetActive(true);
+        ShowList(true);
         isSelected = false;
     }
 
     protected override void OnDisable() => SelectionTile.OnBuild -= Build;
 
+    protected void ShowList(bool shown)
+    {
+        scroller?.SetActive(shown);
+        if (cardBackground is not null) cardBackground.enabled = shown;
+        title?.SetActive(shown);
+    }
+
     /// <summary>A building button's press: wires the menu to the button's lock.</summary>
     public virtual void InitBuildState(BuildingLock buildingLock)
     {
         if (!buildingLock.CheckUnlock() || !buildingLock.canAffordToBuild) return;
-        scroller?.SetActive(false);
+        ShowList(false);
         isSelected = true;
     }
 
@@ -52,7 +62,7 @@ public abstract class BuildMenu : Component
         if (gifted && !isSelected)
         {
             // A gift places without funds, so the lock's affordability test would keep the list up.
-            scroller?.SetActive(false);
+            ShowList(false);
             isSelected = true;
         }
         SetHudObjectsActive(false);
@@ -71,7 +81,7 @@ public abstract class BuildMenu : Component
         }
         GameLogic.instance?.ChangeGameState(backButtonState);
         if (PopupText.instance is { currentTextIsBuilding: true } popup) popup.ForceFade();
-        scroller?.SetActive(true);
+        ShowList(true);
         isSelected = false;
     }
 

@@ -86,6 +86,24 @@ public sealed class BuildMenuTests : IDisposable
         Assert.True(lk.unlocked);
     }
 
+    [Fact]
+    public void Placing_a_type_clears_the_menu_card_off_the_map_and_reopening_brings_it_back()
+    {
+        var button = Button(PanelID.BuildingHousehold, BuildingType.ResidentialLow);
+        var menu = manager.Find(PanelID.BuildingHousehold)!.gameObject.Get<BuildMenu>()!;
+        city.cityData.funds = 100_000;
+        menu.InitBuildState(button.buildingLock!);
+        Assert.False(menu.scroller!.ActiveSelf);
+        Assert.False(menu.cardBackground!.enabled);
+        Assert.False(menu.title!.ActiveSelf);
+        Assert.True(menu.backButton!.ActiveInHierarchy);
+
+        Reopen(PanelID.BuildingHousehold);
+        Assert.True(menu.scroller.ActiveSelf);
+        Assert.True(menu.cardBackground.enabled);
+        Assert.True(menu.title.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(499, false)]
     [InlineData(500, false)]

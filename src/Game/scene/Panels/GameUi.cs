@@ -281,6 +281,8 @@ public static class GameUi
         var listRect = (UiRect)list.transform;
         listRect.Stretch(left: margin, bottom: margin, right: margin, top: UiPalette.TapHeight + 8f);
         menu.scroller = list.gameObject;
+        menu.cardBackground = card;
+        menu.title = title.gameObject;
         float width = MenuButtonWidth(entry.buttons.Count);
         foreach (var b in entry.buttons) MenuButton(listRect, b, menus, menu, entry.panel, width);
     }
