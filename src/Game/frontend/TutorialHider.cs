@@ -1,4 +1,5 @@
 using Townwright.Engine.Core;
+using Townwright.Game.progression;
 using Townwright.Game.world;
 
 namespace Townwright.Game.frontend;
@@ -11,7 +12,8 @@ public class TutorialHider : Component, IUpdate
     public void OnUpdate()
     {
         if (hidden is null) return;
-        bool show = !GameLogic.IsInTutorial;
+        // Hidden from the advisor's first words, not only once the tutorial's placing has begun.
+        bool show = !GameLogic.IsInTutorial && TutorialManager.instance?.IsAnyTutorialActive() != true;
         if (hidden.ActiveSelf != show) hidden.SetActive(show);
     }
 }

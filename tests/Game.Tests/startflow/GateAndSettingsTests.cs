@@ -1,6 +1,7 @@
 using Townwright.Engine.Platform;
 using Townwright.Engine.UI;
 using Townwright.Game.frontend;
+using Townwright.Game.progression;
 using Townwright.Game.simulation;
 using Townwright.Game.world;
 
@@ -88,6 +89,8 @@ public sealed class GateAndSettingsTests : IDisposable
     {
         LocalStorage.SetFlag(LocalStorage.BuildTutorialKey, true);
         LocalStorage.SetFlag(LocalStorage.RoadTutorialKey, true);
+        // The tutorials read their flags when the scene starts; a returning player's were there already.
+        TutorialManager.instance?.CheckTutorialStatus();
         world.StoreCity(2, "Riverside", age: 50);
         world.Manager.EnablePanel(PanelID.MainMenu);
         world.Settle();

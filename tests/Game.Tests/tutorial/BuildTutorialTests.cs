@@ -22,6 +22,8 @@ public sealed class BuildTutorialTests
             prefs = w.Prefs;
             Assert.True(w.Card.isShowing);
             Assert.Equal(Text(w, 0), w.Card.shownText);
+            // Nothing leads away from the advisor's first words.
+            Assert.All(w.Host.Runtime.Scene.FindAll<TutorialHider>(), h => Assert.False(h.hidden!.ActiveSelf));
             w.StartHomes();
             Assert.Equal(GameState.BuildTutorial, w.Logic.gameState);
             Assert.Equal(TutorialState.buildFirstHouse, w.Logic.tutState);
@@ -72,6 +74,7 @@ public sealed class BuildTutorialTests
             Assert.False(w.Card.isShowing);
             Assert.Equal(PanelID.HUD, w.Ui.CurrentPanel());
             Assert.True(Header.instance!.areMainHeadersActive);
+            Assert.All(w.Host.Runtime.Scene.FindAll<TutorialHider>(), h => Assert.True(h.hidden!.ActiveSelf));
 
             w.Logic.SetBuildingType(BuildingType.ResidentialLow);
             Assert.Equal(GameState.PlacingBuilding, w.Logic.gameState);
