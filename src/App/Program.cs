@@ -23,7 +23,7 @@ if (!options.Headless && !RaylibBackend.HasDisplay())
     return ExitCodes.NoDisplay;
 }
 
-string dataDir = options.DataDir ?? DefaultDataDir();
+string dataDir = options.DataDir ?? AppData.DefaultRoot();
 try { Directory.CreateDirectory(dataDir); }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
@@ -120,10 +120,3 @@ using (var runtime = new Runtime(backend, new RuntimeOptions { Seed = options.Se
     }
 }
 return exitCode;
-
-static string DefaultDataDir()
-{
-    string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-    if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath(), "townwright-user");
-    return Path.Combine(root, "Townwright");
-}

@@ -74,6 +74,29 @@ public sealed class TestHost : IDisposable
         throw new TimeoutException($"Condition not met within {maxFrames} frames.");
     }
 
+    /// <summary>A press and release at one screen point, a frame each.</summary>
+    public void Tap(System.Numerics.Vector2 at)
+    {
+        Input.Down(at);
+        Step();
+        Input.Up(at.X, at.Y);
+        Step();
+    }
+
+    /// <summary>Presses at one point, moves to another over several frames, and lets go there.</summary>
+    public void Drag(System.Numerics.Vector2 from, System.Numerics.Vector2 to, int steps)
+    {
+        Input.Down(from);
+        Step();
+        for (int i = 1; i <= steps; i++)
+        {
+            Input.MoveTo(System.Numerics.Vector2.Lerp(from, to, i / (float)steps));
+            Step();
+        }
+        Input.Up(to.X, to.Y);
+        Step();
+    }
+
     /// <summary>Steps whole seconds of game time.</summary>
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Backend.FrameSeconds));
 

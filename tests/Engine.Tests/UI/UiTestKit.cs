@@ -11,14 +11,6 @@ static class UiTestKit
     public static TestHost Host(int width = 1920, int height = 1080, bool draw = false)
         => new(new HostOptions { ScreenWidth = width, ScreenHeight = height, BuildDrawList = draw });
 
-    public static void Tap(this TestHost host, Vector2 p)
-    {
-        host.Input.Down(p);
-        host.Step();
-        host.Input.Up();
-        host.Step();
-    }
-
     public static Vector2 Centre(this Component c) => ((UiRect)c.transform).rect.center;
 
     /// <summary>A button of the given size centred at a canvas point (x right, y up from the canvas centre).</summary>

@@ -57,28 +57,11 @@ sealed class TutorialWorld : IDisposable
 
     public static Vector2 Cell(Vector3 corner) => GameScene.ScreenPointOfCell((int)corner.X, (int)corner.Z);
 
-    public void Tap(Vector2 at)
-    {
-        Host.Input.Down(at);
-        Host.Step();
-        Host.Input.Up(at.X, at.Y);
-        Host.Step();
-    }
+    public void Tap(Vector2 at) => Host.Tap(at);
 
     public void TapCell(Vector3 corner) => Tap(Cell(corner));
 
-    public void Drag(Vector2 from, Vector2 to, int steps = 10)
-    {
-        Host.Input.Down(from);
-        Host.Step();
-        for (int i = 1; i <= steps; i++)
-        {
-            Host.Input.MoveTo(Vector2.Lerp(from, to, i / (float)steps));
-            Host.Step();
-        }
-        Host.Input.Up(to.X, to.Y);
-        Host.Step();
-    }
+    public void Drag(Vector2 from, Vector2 to, int steps = 10) => Host.Drag(from, to, steps);
 
     /// <summary>The advisor's Next or Done, then a frame for the card to show the next step.</summary>
     public void PressAdvisor(string expectedButton)

@@ -35,13 +35,7 @@ sealed class PlayWorld : IDisposable
 
     public static Vector2 Cell(int x, int z) => GameScene.ScreenPointOfCell(x, z);
 
-    public void Tap(Vector2 at)
-    {
-        Host.Input.Down(at);
-        Host.Step();
-        Host.Input.Up(at.X, at.Y);
-        Host.Step();
-    }
+    public void Tap(Vector2 at) => Host.Tap(at);
 
     public void TapCell(int x, int z) => Tap(Cell(x, z));
 
@@ -53,18 +47,7 @@ sealed class PlayWorld : IDisposable
     }
 
     /// <summary>Presses at one point, moves to another over several frames, and lets go there.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 8)
-    {
-        Host.Input.Down(from);
-        Host.Step();
-        for (int i = 1; i <= steps; i++)
-        {
-            Host.Input.MoveTo(Vector2.Lerp(from, to, i / (float)steps));
-            Host.Step();
-        }
-        Host.Input.Up(to.X, to.Y);
-        Host.Step();
-    }
+    public void Drag(Vector2 from, Vector2 to, int steps = 8) => Host.Drag(from, to, steps);
 
     public void Hold(Vector2 at, float seconds)
     {
