@@ -14,13 +14,14 @@ sealed class PlayWorld : IDisposable
     public readonly GameScene Scene;
     readonly string previousContentRoot;
 
-    public PlayWorld()
+    public PlayWorld(bool loadDefault = true)
     {
         GameStatics.Reset();
         previousContentRoot = ContentStore.Root;
         ContentStore.Root = RepositoryContent();
         Host = new TestHost();
         Scene = GameScene.Build();
+        if (!loadDefault) return;
         Scene.LoadDefaultCity();
         Host.RunUntil(() => CityLifecycle.IsCityRunning, 5000);
         Host.Step(3);
