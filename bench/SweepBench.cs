@@ -74,7 +74,7 @@ public static class SweepBench
     }
 
     static void Place(City city, int id, int x, int z)
-        => LiveBuilding.Create(new BuildingData
+        => BuildingSpawner.Spawn(new BuildingData
         {
             buildingArrayID = (short)id,
             xPos = (byte)x,

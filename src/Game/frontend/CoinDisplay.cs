@@ -6,7 +6,7 @@ using Townwright.Game.simulation;
 namespace Townwright.Game.frontend;
 
 /// <summary>The HUD's funds counter with its change label.</summary>
-public class CoinDisplay : Component
+public class CoinDisplay : Component, IDayListener
 {
     public static CoinDisplay? instance;
 
@@ -46,9 +46,12 @@ public class CoinDisplay : Component
     /// <summary>The low-funds step the last refresh called for (−1 none); the tutorial issue shows the advice from it.</summary>
     public int lastLowFundsStep = -1;
 
-    public virtual void ForceUpdate()
+    /// <summary>Shows the city's funds as they stand.</summary>
+    public virtual void ForceUpdate() => ShowFunds(City.instance?.cityData.funds ?? 0);
+
+    /// <summary>Shows an amount of funds, with the change from the one on show before.</summary>
+    public void ShowFunds(int funds)
     {
-        int funds = City.instance?.cityData.funds ?? 0;
         if (!isReportPanel && deltaText is not null)
         {
             // A game without the road tutorial has nothing to keep the counters hidden for.
@@ -72,6 +75,12 @@ public class CoinDisplay : Component
             return;
         }
         if (deltaText is not null) ChangeLabel.Show(this, deltaText, ChangeLabel.Money(fundsDelta), fundsDelta > 0);
+    }
+
+    /// <summary>A day with income refreshes the counter with the funds before the income, as the day's close always has.</summary>
+    public void DayClosed(in DayClose day)
+    {
+        if (day.paidWages) ShowFunds(day.fundsBeforeIncome);
     }
 
     internal static void ResetStatics() => instance = null;

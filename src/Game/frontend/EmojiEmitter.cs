@@ -11,7 +11,7 @@ namespace Townwright.Game.frontend;
 /// copy and restarts it where it is needed. A bubble started by a new service waits as long as a
 /// wave from the service would take to reach it, so nearer neighbours react first.
 /// </summary>
-public class EmojiEmitter : Component
+public class EmojiEmitter : Component, IBuildingListener
 {
     public static EmojiEmitter? instance;
 
@@ -104,6 +104,19 @@ public class EmojiEmitter : Component
         if (pool.Length == 0) return null;
         cursor = cursor + 1 >= pool.Length ? 0 : cursor + 1;
         return pool[cursor];
+    }
+
+    public void BuildingAbandoned(LiveBuilding building) => EmitSadEmoji(building.originPoint);
+
+    public void BuildingRevived(LiveBuilding building) => EmitHappyEmoji(building.originPoint);
+
+    public void Emote(EmojiType emoji, Vector3 from, Vector3? to)
+    {
+        if (to is { } target) EmitEmoji(emoji, from, target);
+        else if (emoji == EmojiType.Sad) EmitSadEmoji(from);
+        else if (emoji == EmojiType.Angry) EmitAngryEmoji(from);
+        else if (emoji == EmojiType.Puke) EmitPukeEmoji(from);
+        else EmitHappyEmoji(from);
     }
 
     internal static void ResetStatics() => instance = null;

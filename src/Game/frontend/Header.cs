@@ -3,11 +3,12 @@ using Townwright.Engine.Core;
 using Townwright.Engine.Routines;
 using Townwright.Engine.UI;
 using Townwright.Game.progression;
+using Townwright.Game.simulation;
 
 namespace Townwright.Game.frontend;
 
 /// <summary>The HUD's two header groups, the main counters and the month window, which fade in and out with play.</summary>
-public class Header : Component
+public class Header : Component, IDayListener
 {
     public const float fadeSeconds = 1f;
 
@@ -70,6 +71,15 @@ public class Header : Component
             group.alpha = from + (to - from) * MathF.Min(1f, t / fadeSeconds);
         }
         group.alpha = to;
+    }
+
+    /// <summary>Once the road tutorial is done the counters belong on screen, jobs or not: a
+    /// returning player whose town has no workplace yet would otherwise never see the funds.</summary>
+    public void DayClosed(in DayClose day)
+    {
+        if (TutorialManager.instance is not { hasShownRoadTutorial: true } || areMainHeadersActive) return;
+        SetMainHeadersActive(true, false);
+        CoinDisplay.instance?.ShowFunds(day.fundsBeforeIncome);
     }
 
     internal static void ResetStatics() => instance = null;

@@ -5,7 +5,7 @@ using Townwright.Game.simulation;
 namespace Townwright.Game.frontend;
 
 /// <summary>The HUD's jobs counter. A change that arrives while the counter is hidden shows when it next appears.</summary>
-public class JobsDisplay : Component, IUpdate
+public class JobsDisplay : Component, IUpdate, IDayListener
 {
     public static JobsDisplay? instance;
 
@@ -57,6 +57,12 @@ public class JobsDisplay : Component, IUpdate
         queueDelta = false;
         if (jobsText is not null) jobsText.text = ChangeLabel.Count(currentJobs);
         ChangeLabel.Show(this, deltaText, queuedText, queuedRise);
+    }
+
+    /// <summary>The jobs the sweep found, before they are capped at the population.</summary>
+    public void DayClosed(in DayClose day)
+    {
+        if (day.paidWages) ForceUpdateValue(day.offeredJobs);
     }
 
     internal static void ResetStatics() => instance = null;

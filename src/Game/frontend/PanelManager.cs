@@ -3,6 +3,7 @@ using Townwright.Engine.Core;
 using Townwright.Engine.Platform;
 using Townwright.Engine.Routines;
 using Townwright.Engine.UI;
+using Townwright.Game.simulation;
 
 namespace Townwright.Game.frontend;
 
@@ -11,7 +12,7 @@ namespace Townwright.Game.frontend;
 /// is registered when the manager is created; buttons and code ask for a change by ID and never
 /// hold a screen themselves.
 /// </summary>
-public class PanelManager : Component
+public class PanelManager : Component, ICityFileListener
 {
     public static PanelManager? instance;
 
@@ -143,6 +144,10 @@ public class PanelManager : Component
     }
 
     public bool IsOpen(PanelID id) => Find(id) is { } p && p.gameObject.ActiveSelf;
+
+    public void LoadBegun() => EnablePanel(PanelID.Loading);
+
+    public void LoadFinished(in CityLoaded loaded) => EnablePanel(PanelID.HUD);
 
     internal static void ResetStatics() => instance = null;
 }

@@ -9,7 +9,7 @@ namespace Townwright.Game.frontend;
 /// The zone-coloured burst when a building opens. Ten copies of each zone's effect are made once
 /// and replayed in turn; a new burst takes the oldest copy even if it is still showing.
 /// </summary>
-public class ParticleSpawner : Component
+public class ParticleSpawner : Component, IBuildingListener
 {
     public static ParticleSpawner? instance;
 
@@ -81,6 +81,8 @@ public class ParticleSpawner : Component
         if (cursor >= pool.Length) cursor = 0;
         return pool[cursor++];
     }
+
+    public void BuildingOpened(LiveBuilding building, Zone zone) => SpawnParticle(building, zone);
 
     internal static void ResetStatics() => instance = null;
 }

@@ -4,7 +4,7 @@ using Townwright.Game.simulation;
 namespace Townwright.Game.progression;
 
 /// <summary>Counts the gifted buildings that wait in the inventory, so they can be placed for free (not built yet).</summary>
-public class BuildingTracker : Component, CityLifecycle.IPerCityState
+public class BuildingTracker : Component, CityLifecycle.IPerCityState, ICityFileListener
 {
     public static BuildingTracker? instance;
 
@@ -15,6 +15,8 @@ public class BuildingTracker : Component, CityLifecycle.IPerCityState
 
     /// <summary>Counts the gifts stored in the loaded city.</summary>
     public virtual void GetBuildings() { }
+
+    public void LoadFinished(in CityLoaded loaded) => GetBuildings();
 
     internal static void ResetStatics() => instance = null;
 }

@@ -4,7 +4,7 @@ using Townwright.Game.simulation;
 namespace Townwright.Game.progression;
 
 /// <summary>Checks the population, funds and earnings ladders each day and pays their rewards (not built yet).</summary>
-public class CheckMileStones : Component, CityLifecycle.IPerCityState
+public class CheckMileStones : Component, CityLifecycle.IPerCityState, IDayListener, ICityFileListener
 {
     public static CheckMileStones? instance;
 
@@ -20,6 +20,14 @@ public class CheckMileStones : Component, CityLifecycle.IPerCityState
 
     /// <summary>Picks up the loaded city's ladder progress.</summary>
     public virtual void StartCheckingMilestones() { }
+
+    public void DayClosed(in DayClose day)
+    {
+        if (day.paidWages) newCurrentCityRev = day.income;
+        CheckingMilestones();
+    }
+
+    public void LoadFinished(in CityLoaded loaded) => StartCheckingMilestones();
 
     internal static void ResetStatics() => instance = null;
 }

@@ -4,7 +4,7 @@ using Townwright.Game.simulation;
 namespace Townwright.Game.progression;
 
 /// <summary>Holds the buildings gifted to the player until they are placed (not built yet).</summary>
-public class Inventory : Component, CityLifecycle.IPerCityState
+public class Inventory : Component, CityLifecycle.IPerCityState, IDayListener
 {
     public static Inventory? instance;
 
@@ -14,6 +14,8 @@ public class Inventory : Component, CityLifecycle.IPerCityState
 
     /// <summary>Forgets the previous city's gifts on show.</summary>
     public virtual void BeginNewCity() { }
+
+    public void DayClosed(in DayClose day) => CheckInventory();
 
     internal static void ResetStatics() => instance = null;
 }

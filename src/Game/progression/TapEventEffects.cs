@@ -4,7 +4,7 @@ using Townwright.Game.simulation;
 namespace Townwright.Game.progression;
 
 /// <summary>Shows the particles and pointer arrows over buildings with a tap event (not built yet).</summary>
-public class TapEventEffects : Component, CityLifecycle.IPerCityState
+public class TapEventEffects : Component, CityLifecycle.IPerCityState, ICityFileListener
 {
     public static TapEventEffects? instance;
 
@@ -20,6 +20,8 @@ public class TapEventEffects : Component, CityLifecycle.IPerCityState
     public virtual void SpawnArrow(LiveBuilding building) { }
     public virtual void RemoveSpawnedParticles(LiveBuilding building, TapEvents tapEvent) { }
     public virtual void RemoveSpawnedArrows(LiveBuilding building) { }
+
+    public void LoadFinished(in CityLoaded loaded) => CreateParticleEffectPool();
 
     internal static void ResetStatics() => instance = null;
 }

@@ -4,7 +4,7 @@ using Townwright.Game.simulation;
 namespace Townwright.Game.progression;
 
 /// <summary>Picks buildings offered for tap events each day and runs the events' timers (not built yet).</summary>
-public class TapEventSystem : Component, CityLifecycle.IPerCityState
+public class TapEventSystem : Component, CityLifecycle.IPerCityState, IDayListener, ICityFileListener
 {
     public static TapEventSystem? instance;
 
@@ -28,6 +28,10 @@ public class TapEventSystem : Component, CityLifecycle.IPerCityState
     public virtual void GetSavedTapEvents() { }
     public virtual void AddTapBuilding(LiveBuilding building, TapEvents tapEvent) { }
     public virtual void RemoveTapBuilding(LiveBuilding building, TapEvents tapEvent) { }
+
+    public void DayClosed(in DayClose day) => StartTapEvents();
+
+    public void LoadFinished(in CityLoaded loaded) => GetSavedTapEvents();
 
     internal static void ResetStatics() => instance = null;
 }

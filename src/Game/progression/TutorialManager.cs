@@ -11,7 +11,7 @@ namespace Townwright.Game.progression;
 /// tutorials, and remembers, once per installation, which tutorial and advisor tip has been shown.
 /// Each shown flag lives in memory and under its preference key, written as 1 once shown.
 /// </summary>
-public class TutorialManager : Component, IUpdate
+public class TutorialManager : Component, IUpdate, IDayListener, IBuildingListener
 {
     public static TutorialManager? instance;
 
@@ -390,6 +390,51 @@ public class TutorialManager : Component, IUpdate
     public virtual void StartMoneyTutorial() { }
     public virtual void StartLandValueTutorial() { }
     public virtual void SpawnTutArrow(LiveBuilding building) { }
+
+    /// <summary>Advisor tips from the day's jobs and population, and the money stage once there is money.</summary>
+    public void DayClosed(in DayClose day)
+    {
+        if (!day.paidWages) return;
+        if (!hasShownAdvisorMorePopulationTutorial || !hasShownAdvisorMoreJobsTutorial)
+        {
+            int j = (int)System.Math.Min(day.offeredJobs, (uint)short.MaxValue);
+            int p = (int)System.Math.Min(day.population, (uint)short.MaxValue);
+            if (j - p >= City.advisorMoreJobsGap) StartAdvisorTutorial(AdvisorHelpTutorialTypes.MoreJobs);
+            if (p - j >= City.advisorMorePopulationGap) StartAdvisorTutorial(AdvisorHelpTutorialTypes.MorePopulation);
+        }
+        if (day.funds > 1 && hasShownBuildTutorial) StartMoneyTutorial();
+    }
+
+    /// <summary>The first abandoned building gets the tutorial's arrow.</summary>
+    public void BuildingAbandoned(LiveBuilding building)
+    {
+        if (hasShownedAbandonedTutorial || hasSetAbandonedBuildingId) return;
+        abandonedTutorialID = building.saveData.buildingArrayID;
+        SpawnTutArrow(building);
+    }
+
+    /// <summary>Each advisor tip a building calls for is shown once.</summary>
+    public void AdvisorTipDue(AdvisorHelpTutorialTypes tip)
+    {
+        bool shown = tip switch
+        {
+            AdvisorHelpTutorialTypes.Police => hasShownAdvisorPoliceTutorial,
+            AdvisorHelpTutorialTypes.Fire => hasShownAdvisorFireTutorial,
+            AdvisorHelpTutorialTypes.Education => hasShownAdvisorSchoolTutorial,
+            AdvisorHelpTutorialTypes.Health => hasShownAdvisorHealthTutorial,
+            AdvisorHelpTutorialTypes.MoreJobs => hasShownAdvisorMoreJobsTutorial,
+            AdvisorHelpTutorialTypes.MorePopulation => hasShownAdvisorMorePopulationTutorial,
+            AdvisorHelpTutorialTypes.MoreIndustrial => hasShownAdvisorMoreIndustrialTutorial,
+            AdvisorHelpTutorialTypes.BadPollution => hasShownAdvisorBadPollutionTutorial,
+            _ => hasShownAdvisorBadLandValueTutorial,
+        };
+        if (!shown) StartAdvisorTutorial(tip);
+    }
+
+    public void LandValueTipDue()
+    {
+        if (!hasShownLandValueTutorial) StartLandValueTutorial();
+    }
 
     internal static void ResetStatics() => instance = null;
 }

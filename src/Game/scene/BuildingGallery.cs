@@ -6,6 +6,7 @@ using Townwright.Engine.Rendering;
 using Townwright.Engine.UI;
 using Townwright.Game.scene.Templates;
 using Townwright.Game.simulation;
+using Townwright.Game.world;
 
 namespace Townwright.Game.scene;
 

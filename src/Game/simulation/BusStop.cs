@@ -1,4 +1,3 @@
-using Townwright.Game.world;
 
 namespace Townwright.Game.simulation;
 
@@ -8,9 +7,9 @@ public class BusStop : LiveBuilding
     public override void InitSimulation(bool fromLoad)
     {
         base.InitSimulation(fromLoad);
-        var logic = GameLogic.instance;
-        if (logic is null) return;
-        if (logic.CheckNumOfBusStops()) FindRoads(false, true, CarType.Bus);
-        logic.NumOfBusStops(true);
+        // The stop is counted by the bus service, which says whether this one brings a bus.
+        if (CityEvents.busStops() is not { } stops) return;
+        if (stops.CheckNumOfBusStops()) FindRoads(false, true, CarType.Bus);
+        stops.NumOfBusStops(true);
     }
 }

@@ -1,8 +1,4 @@
 using Townwright.Engine.Core;
-using Townwright.Game.frontend;
-using Townwright.Game.progression;
-using Townwright.Game.reports;
-using Townwright.Game.world;
 
 namespace Townwright.Game.simulation;
 
@@ -38,7 +34,6 @@ public sealed partial class City : Component, IUpdate
 
     public CityData cityData = new();
     public LiveBuilding?[] buildings = null!;
-    public List<MapSign> mapSigns = new();
     public bool availableSlots;
     public int buildingsPerCycle = 10;
     public bool dayCycleCompleted;
@@ -51,7 +46,10 @@ public sealed partial class City : Component, IUpdate
     /// <summary>Yearly wages tallied by the sweep; wide, as a big city's wages pass four billion.</summary>
     public ulong totalJobWages;
     public int yearsPassed;
-    public CalenderUI? calenderUI;
+    /// <summary>The game is running the city (not idle); set by the game logic as its state changes.</summary>
+    public bool running;
+    /// <summary>Real seconds per simulated day, as the game logic's speed button sets it.</summary>
+    public int gameSpeed = Global.secondsPerDay_Slow;
     /// <summary>The sweep has met a waste facility in this city.</summary>
     public bool hasSaniation;
 
@@ -159,10 +157,8 @@ public sealed partial class City : Component, IUpdate
 
     public void OnUpdate()
     {
-        var logic = GameLogic.instance;
-        if (logic is null || logic.gameState == GameState.Idle) return;
-        int speed = System.Math.Max(logic.gameSpeed, 1);
-        Car.deltaTime = Time.Delta * Global.carSpeed * ((float)Global.secondsPerDay_Slow / speed);
+        if (!running) return;
+        int speed = System.Math.Max(gameSpeed, 1);
 
         if (Time.Now > lastSimTime + speed)
         {
@@ -199,6 +195,10 @@ public sealed partial class City : Component, IUpdate
         LevelTerrain.instance?.ResetPollution();
     }
 
+    /// <summary>
+    /// The next day: first everything is worked out (age, report schedule, history, autosave),
+    /// then the listeners hear it in the scene's order (light, report, analytics, save, calendar).
+    /// </summary>
     void StartNextDay()
     {
         simPopulation = 0;
@@ -206,13 +206,16 @@ public sealed partial class City : Component, IUpdate
         totalJobWages = 0;
         dayCycleCompleted = false;
         cityData.cityAge++;
-        DaytimeSystem.instance?.SetDay((int)(cityData.cityAge % Global.daysPerMonth));
-        CheckCityAge();
+        int dayOfMonth = (int)(cityData.cityAge % Global.daysPerMonth);
+        var (reportMonth, reportYear) = CheckCityAge();
         lastIndexSimulated = 0;
         lastSimTime = Time.Now;
-        SaveGraphData();
-        calenderUI ??= CalenderUI.instance;
-        calenderUI?.UpdateFields(cityData.cityAge, false);
+        var figures = SaveGraphData();
+        uint age = cityData.cityAge;
+        var day = new DayStart(age, dayOfMonth, reportMonth, reportYear,
+            analyticsMonth: age % Global.daysPerMonth == 0 ? (int)(age / Global.daysPerMonth) : -1,
+            figures, autosaveDue: age % autosaveDays == 0);
+        CityEvents.day.Tell(l => l.DayStarted(day));
     }
 
     /// <summary>
@@ -261,7 +264,7 @@ public sealed partial class City : Component, IUpdate
             totalJobsAvailable += data.currentEmployees;
             totalJobWages += Wage(data.landvale, details.revenueGenerated, data.currentEmployees);
         }
-        if (data.landvale >= highCostOfLivingLandValue) VurizadQueue.instance?.HighCostOfLiving();
+        if (data.landvale >= highCostOfLivingLandValue) CityEvents.building.Tell(l => l.CostOfLivingHigh(b));
     }
 
     /// <summary>A building's yearly wages: the base wage per employee, raised by land value, never negative.</summary>
@@ -279,83 +282,51 @@ public sealed partial class City : Component, IUpdate
         return income >= int.MaxValue ? int.MaxValue : income <= int.MinValue ? int.MinValue : (int)income;
     }
 
+    /// <summary>
+    /// Closes the day: first the day's figures are fixed (population, jobs, income, funds), then
+    /// the listeners hear them in the scene's order.
+    /// </summary>
     void CloseDay()
     {
         dayCycleCompleted = true;
         cityData.population = simPopulation;
-        var tutorials = TutorialManager.instance;
-        // Once the road tutorial is done the counters belong on screen, jobs or not: a returning
-        // player whose town has no workplace yet would otherwise never see the funds.
-        if (tutorials is { hasShownRoadTutorial: true } && Header.instance is { areMainHeadersActive: false } idleHeader)
-        {
-            idleHeader.SetMainHeadersActive(true, false);
-            CoinDisplay.instance?.ForceUpdate();
-        }
-
-        if (totalJobWages != 0 && totalJobsAvailable != 0)
+        uint offered = totalJobsAvailable;
+        bool paidWages = totalJobWages != 0 && totalJobsAvailable != 0;
+        int fundsBefore = cityData.funds, income = 0;
+        if (paidWages)
         {
             Log.Dev("Simulated day " + cityData.cityAge + " - Jobs: " + totalJobsAvailable + " Pop: " + cityData.population
                 + " Real World Time: " + cityData.cityAge * Global.secondsPerDay_Medium / 60 + " minutes");
-            JobsDisplay.instance?.ForceUpdateValue(totalJobsAvailable);
-            if (tutorials is not null && (!tutorials.hasShownAdvisorMorePopulationTutorial || !tutorials.hasShownAdvisorMoreJobsTutorial))
-                CheckHelpAdvisorTutorials();
             if (totalJobsAvailable > simPopulation) totalJobsAvailable = simPopulation;
             cityData.jobs = totalJobsAvailable;
-            CoinDisplay.instance?.ForceUpdate();
-            int income = DailyIncome(totalJobWages, cityData.jobs, cityData.taxRate);
-            if (CheckMileStones.instance is { } milestones) milestones.newCurrentCityRev = income;
+            income = DailyIncome(totalJobWages, cityData.jobs, cityData.taxRate);
             AddFunds(income);
-            if (tutorials is not null && cityData.funds > 1 && tutorials.hasShownBuildTutorial) tutorials.StartMoneyTutorial();
         }
-
-        var feed = VurizadQueue.instance;
-        uint population = cityData.population, jobs = cityData.jobs;
-        if (population != 0 && jobs != 0)
-        {
-            if (population / jobs >= imbalanceRatio) feed?.HighPopulation();
-            if (jobs / population >= imbalanceRatio) feed?.LowPopulation();
-        }
-        if (cityData.funds <= brokeFunds) feed?.PlayerIsBroke();
-        if (!hasSaniation && tutorials is { hasShownRoadTutorial: true }) feed?.NoSanitation();
-
-        CheckMileStones.instance?.CheckingMilestones();
-        TapEventSystem.instance?.StartTapEvents();
-        Inventory.instance?.CheckInventory();
+        var day = new DayClose(cityData.population, offered, cityData.jobs, paidWages, income, fundsBefore, cityData.funds, hasSaniation);
+        CityEvents.day.Tell(l => l.DayClosed(day));
     }
 
-    void CheckHelpAdvisorTutorials()
-    {
-        int j = (int)System.Math.Min(totalJobsAvailable, (uint)short.MaxValue);
-        int p = (int)System.Math.Min(cityData.population, (uint)short.MaxValue);
-        var tutorials = TutorialManager.instance;
-        if (tutorials is null) return;
-        if (j - p >= advisorMoreJobsGap) tutorials.StartAdvisorTutorial(AdvisorHelpTutorialTypes.MoreJobs);
-        if (p - j >= advisorMorePopulationGap) tutorials.StartAdvisorTutorial(AdvisorHelpTutorialTypes.MorePopulation);
-    }
-
-    /// <summary>Opens the city report on its months: quarterly in the first year, half-yearly in the second, then yearly.</summary>
-    void CheckCityAge()
+    /// <summary>
+    /// The report schedule: a report on its months, quarterly in the first year, half-yearly in
+    /// the second, then yearly. Returns the month (1..12) and year of the report due, month 0 for none.
+    /// </summary>
+    (int month, int year) CheckCityAge()
     {
         uint age = cityData.cityAge;
         // A city loaded well into its life starts counting from the years it already has.
         if (age >= yearCatchUpAge && yearsPassed == 0) yearsPassed = Global.YearsPassed((int)age);
-        if (age % Global.daysPerMonth != 0) return;
+        if (age % Global.daysPerMonth != 0) return (0, 0);
         int month = Global.GetMonth((int)age);
         int interval = yearsPassed <= 0 ? firstYearReportInterval
             : yearsPassed == 1 ? secondYearReportInterval
             : laterReportInterval;
-        CheckIfValidMonth(month, interval);
+        var due = month % interval == 0 ? (month == 0 ? monthsPerYear : month, yearsPassed) : (0, 0);
         yearsPassed = Global.YearsPassed((int)age);
+        return due;
     }
 
-    void CheckIfValidMonth(int month, int timesToCheckPerYear)
-    {
-        if (month % timesToCheckPerYear != 0) return;
-        ReportManager.instance?.EnableReport(month == 0 ? monthsPerYear : month, yearsPassed);
-    }
-
-    /// <summary>Appends the day's figures to the city's history and saves every 15 days.</summary>
-    void SaveGraphData()
+    /// <summary>Appends the day's figures to the city's history.</summary>
+    MonthFigures SaveGraphData()
     {
         long residents = 0, pollution = 0, crime = 0, employees = 0, landValue = 0, maintenance = 0;
         float potentialRevenue = 0f;
@@ -381,18 +352,7 @@ public sealed partial class City : Component, IUpdate
         float budget = Budget(potentialRevenue, employees, residents, maintenance);
         cityData.budgetData.LogDay(budget);
 
-        uint age = cityData.cityAge;
-        if (age % Global.daysPerMonth == 0)
-        {
-            int month = (int)(age / Global.daysPerMonth);
-            AnalyticsManager.LogReportValue(month, "population", residents);
-            AnalyticsManager.LogReportValue(month, "pollution", pollution);
-            AnalyticsManager.LogReportValue(month, "crime", crime);
-            AnalyticsManager.LogReportValue(month, "jobs", employees);
-            AnalyticsManager.LogReportValue(month, "lifestyle", landValue);
-            AnalyticsManager.LogReportValue(month, "budget", budget);
-        }
-        if (age % autosaveDays == 0) GameLogic.SaveCity();
+        return new MonthFigures(residents, pollution, crime, employees, landValue, budget);
     }
 
     /// <summary>

@@ -1,5 +1,4 @@
 using Townwright.Engine.Core;
-using Townwright.Game.world;
 
 namespace Townwright.Game.simulation;
 
@@ -20,6 +19,9 @@ public static class CityLifecycle
     {
         /// <summary>Forget the previous city; the next city's state arrives with its load.</summary>
         void BeginNewCity();
+
+        /// <summary>Owners reset in this order, lowest first, then in the order they were created; the city is always first.</summary>
+        int ResetOrder => 0;
     }
 
     public enum Phase { NoCity, Loading, Running, Clearing }
@@ -73,20 +75,20 @@ public static class CityLifecycle
     }
 
     /// <summary>
-    /// The one reset at the start of every load and clear: the city itself, the game logic, then
-    /// every other owner of per-city state in the scene, in the order they were created.
+    /// The one reset at the start of every load and clear: the city itself, then every other owner
+    /// of per-city state in the scene by its reset order (the game logic first), otherwise in the
+    /// order they were created.
     /// </summary>
     public static void BeginNewCity()
     {
         var city = City.instance;
         city?.BeginNewCity();
-        var logic = GameLogic.instance;
-        logic?.BeginNewCity();
         var scene = Runtime.Current?.Scene;
         if (scene is null) return;
-        foreach (var owner in scene.FindAll<IPerCityState>())
+        // A stable sort: owners of the same order keep the order they were created in.
+        foreach (var owner in scene.FindAll<IPerCityState>().OrderBy(o => o.ResetOrder))
         {
-            if (ReferenceEquals(owner, city) || ReferenceEquals(owner, logic)) continue;
+            if (ReferenceEquals(owner, city)) continue;
             try { owner.BeginNewCity(); }
             catch (Exception e) { Log.Error($"Resetting {owner} for a new city threw {e.GetType().Name}: {e.Message}"); }
         }

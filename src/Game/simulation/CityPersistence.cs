@@ -3,9 +3,6 @@ using Townwright.Engine.Content;
 using Townwright.Engine.Core;
 using Townwright.Engine.Platform;
 using Townwright.Engine.Routines;
-using Townwright.Game.frontend;
-using Townwright.Game.progression;
-using Townwright.Game.world;
 
 namespace Townwright.Game.simulation;
 
@@ -21,7 +18,6 @@ public sealed partial class City : CityLifecycle.IPerCityState
     public const string DefaultCityFile = "cities/DefaultCity.json";
     public const string CoastalPoolResource = "BuildingPool_Coastal";
     public const string CoastalPoolFile = "catalogue/BuildingPool_Coastal.json";
-    public const string MapSignResource = "MapSign";
     /// <summary>The competition snapshot names itself so, whatever slot the city plays in.</summary>
     public const string SnapshotFileName = "City.json";
 
@@ -99,7 +95,7 @@ public sealed partial class City : CityLifecycle.IPerCityState
         return Json.Serialize(cityData);
     }
 
-    public void DebugSaveCity() => GameLogic.SaveCity();
+    public void DebugSaveCity() => CityEvents.file.Tell(l => l.SaveDue());
 
     // ---------------------------------------------------------------- loading
 
@@ -177,9 +173,9 @@ public sealed partial class City : CityLifecycle.IPerCityState
         // From here on the new city replaces the old one.
         StopRoutine(delayedClear);
         delayedClear = null;
-        GameLogic.instance?.ChangeGameState(GameState.Idle);
+        CityEvents.file.Tell(l => l.CityStopping());
         CityLifecycle.BeginNewCity();
-        PanelManager.instance?.EnablePanel(PanelID.Loading);
+        CityEvents.file.Tell(l => l.LoadBegun());
         yield return Wait.Seconds(loadingPanelSeconds);
 
         int removed = 0;
@@ -198,11 +194,10 @@ public sealed partial class City : CityLifecycle.IPerCityState
         Log.Info("Loading in the city pool", LogContext);
         yield return null;
 
-        var pool = BuildingPool.instance!;
         var saved = cityData.buildingsData;
         for (int i = 0; i < saved.Count; i++)
         {
-            Rebuild(pool, saved[i], i);
+            BuildingSpawner.Spawn(saved[i], i, fromLoad: true);
             if (i % buildingsPerLoadFrame == 0)
             {
                 Log.Dev("Rebuilt " + i + " buildings...", LogContext);
@@ -223,24 +218,14 @@ public sealed partial class City : CityLifecycle.IPerCityState
             cityData.taxRate = Global.defaultTaxRate;
             cityData.versionNumber = Application.version;
             cityData.funds = Global.startingFunds;
-            cityData.cityName = GameLogic.instance?.cityName ?? "";
+            // The name typed on the naming screen comes with the first listener, the game logic.
             yield return null;
         }
 
-        foreach (var sign in cityData.mapSigns) RestoreSign(sign);
-        yield return null;
-
-        var logic = GameLogic.instance;
-        if (logic is not null) logic.currentSaveSlot = index;
-        Guard("the game state", () => logic?.ChangeGameState(GameState.Playing));
-        Guard("the calendar", () => CalenderUI.instance?.UpdateFields(cityData.cityAge, true));
-        Guard("the HUD", () => PanelManager.instance?.EnablePanel(PanelID.HUD));
-        Guard("the milestones", () => CheckMileStones.instance?.StartCheckingMilestones());
-        Guard("the gift tracker", () => BuildingTracker.instance?.GetBuildings());
-        Guard("the tap events", () => TapEventSystem.instance?.GetSavedTapEvents());
-        Guard("the tap-event effects", () => TapEventEffects.instance?.CreateParticleEffectPool());
+        // Counters rebuilt from the buildings count from here on as the buildings change.
         cityData.hasDefaultValues = true;
-        Guard("the feed", () => VurizadQueue.instance?.GetSavedData());
+        var loadedCity = new CityLoaded(index, defaultCity);
+        CityEvents.file.Tell(l => l.LoadFinished(loadedCity));
         CityLifecycle.LoadFinished(index);
     }
 
@@ -252,7 +237,7 @@ public sealed partial class City : CityLifecycle.IPerCityState
         if (before == CityLifecycle.Phase.Clearing && delayedClear is null) before = CityLifecycle.Phase.NoCity;
         CityLifecycle.LoadRefused(before, message);
         // A load screen may have pointed the save slot at the refused city; the running city keeps its own.
-        if (slotBefore >= 0 && GameLogic.instance is { } logic) logic.currentSaveSlot = slotBefore;
+        if (slotBefore >= 0) CityEvents.file.Tell(l => l.SlotChosen(slotBefore));
     }
 
     static string PoolPathOf(CityType type) =>
@@ -276,36 +261,6 @@ public sealed partial class City : CityLifecycle.IPerCityState
         Log.Info("Spawn Successful", LogContext);
     }
 
-    /// <summary>Saved building <paramref name="slot"/> goes back into the same slot, so the sweep order survives.</summary>
-    void Rebuild(BuildingPool pool, BuildingData data, int slot)
-    {
-        var entry = pool.buildingPool[data.buildingArrayID];
-        var obj = new GameObject(entry.name + "_" + slot) { tag = LiveBuilding.BuildingTag };
-        var building = entry.AddBehaviour(obj);
-        try
-        {
-            building.InitFromData(data);
-            building.PositionInWorld(true);
-            building.LoadArt(false);
-            building.InitSimulation(true);
-        }
-        catch (Exception e)
-        {
-            // The record stays in its slot, so the next save still holds the building.
-            Log.Error($"Rebuilding {obj.name} threw {e.GetType().Name}: {e.Message}", LogContext);
-        }
-        AddBuilding(building, slot);
-    }
-
-    void RestoreSign(MapSignData data)
-    {
-        var template = ContentStore.LoadTemplate(MapSignResource);
-        var obj = template?.Spawn() ?? new GameObject(MapSignResource);
-        var sign = obj.Get<MapSign>() ?? obj.Add<MapSign>();
-        Guard("a map sign", () => sign.Setup(data, false));
-        mapSigns.Add(sign);
-    }
-
     /// <summary>Destroys every building and sign object; every slot is empty from here on.</summary>
     void RemoveCityObjects()
     {
@@ -315,15 +270,7 @@ public sealed partial class City : CityLifecycle.IPerCityState
             if (b is not null && !b.IsDestroyed) Destroy(b.gameObject);
         }
         Array.Clear(buildings);
-        foreach (var sign in mapSigns)
-            if (Live.Is(sign)) Destroy(sign.gameObject);
-        mapSigns.Clear();
-    }
-
-    static void Guard(string what, Action step)
-    {
-        try { step(); }
-        catch (Exception e) { Log.Error($"Restoring {what} for the loaded city threw {e.GetType().Name}: {e.Message}", LogContext); }
+        CityEvents.file.Tell(l => l.SignsCleared());
     }
 
     /// <summary>
@@ -345,7 +292,7 @@ public sealed partial class City : CityLifecycle.IPerCityState
             Log.Error("DEBUG: There is no city in slot " + index, LogContext);
             return;
         }
-        if (GameLogic.instance is { } logic) logic.currentSaveSlot = index;
+        CityEvents.file.Tell(l => l.SlotChosen(index));
         LoadCityFromName(slotList.names[index], index, false);
     }
 
@@ -360,7 +307,7 @@ public sealed partial class City : CityLifecycle.IPerCityState
             return;
         }
         CityLifecycle.ClearStarted();
-        GameLogic.instance?.ChangeGameState(GameState.Idle);
+        CityEvents.file.Tell(l => l.CityStopping());
         CityLifecycle.BeginNewCity();
         RemoveCityObjects();
         StopRoutine(delayedClear);

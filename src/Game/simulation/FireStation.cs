@@ -11,7 +11,7 @@ public class FireStation : LiveBuilding
         int n = SphereCast(simData.simRadius);
         if (fromLoad) return;
         EmitHappyFaces(n);
-        StartAdvisorOnce(t => t.hasShownAdvisorFireTutorial, AdvisorHelpTutorialTypes.Fire);
+        AdvisorTip(AdvisorHelpTutorialTypes.Fire);
     }
 
     public override void Simulate()

@@ -52,6 +52,9 @@ public static class Global
     public const int maxSaveFiles = 5;
 
     /// <summary>Physics layer masks, published by the game logic when it is created.</summary>
+    public const string BuildingsLayerName = "Buildings";
+    public const string TreesLayerName = "Trees";
+
     public static int terrainLayer;
     public static int buildingLayer;
     public static int treeLayer;

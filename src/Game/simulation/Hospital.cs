@@ -11,7 +11,7 @@ public class Hospital : LiveBuilding
         int n = SphereCast(simData.simRadius);
         if (fromLoad) return;
         EmitHappyFaces(n);
-        StartAdvisorOnce(t => t.hasShownAdvisorHealthTutorial, AdvisorHelpTutorialTypes.Health);
+        AdvisorTip(AdvisorHelpTutorialTypes.Health);
     }
 
     public override void Simulate()

@@ -1,4 +1,3 @@
-using Townwright.Game.progression;
 
 namespace Townwright.Game.simulation;
 
@@ -16,11 +15,8 @@ public class Industrial : Workplace
     {
         base.InitSimulation(fromLoad);
         if (fromLoad) return;
-        var tutorials = TutorialManager.instance;
         var data = City.instance?.cityData;
-        if (tutorials is { hasShownAdvisorMoreIndustrialTutorial: false } && data is not null
-            && data.numOfIndustrial >= data.numOfCommercial)
-            tutorials.StartAdvisorTutorial(AdvisorHelpTutorialTypes.MoreIndustrial);
+        if (data is not null && data.numOfIndustrial >= data.numOfCommercial) AdvisorTip(AdvisorHelpTutorialTypes.MoreIndustrial);
     }
 
     /// <summary>Smoke keeps falling on the ground even from an abandoned factory.</summary>

@@ -1,33 +1,24 @@
-using System.Collections;
 using System.Numerics;
-using Townwright.Engine.Content;
 using Townwright.Engine.Core;
-using Townwright.Engine.Math;
 using Townwright.Engine.Physics;
-using Townwright.Game.frontend;
-using Townwright.Game.progression;
-using Townwright.Game.world;
 
 namespace Townwright.Game.simulation;
 
 /// <summary>
 /// The component on every placed building, road and tree: its saved record and definition, its
-/// place in the world and its art, and the simulation steps the building kinds combine.
+/// place in the world, and the simulation steps the building kinds combine. Its art, its road
+/// search and its tap events belong to their own folders, which the city's events reach.
 /// </summary>
 public class LiveBuilding : Component
 {
     public const string BuildingTag = "Building";
 
-    /// <summary>Result buffers of the two road-search boxes hold this many colliders each.</summary>
-    public const int roadSearchBufferSize = 10;
     /// <summary>A stat at or below this offers the building for its fire or crime event.</summary>
     public const short riskEventThreshold = -10;
     /// <summary>A house's education at or below this offers it for the school event.</summary>
     public const short educationEventThreshold = 5;
 
-    const float colliderHeight = 0.5f;
     const float quarterTurnDegrees = 90f;
-    const float roadSearchMargin = 0.5f;
 
     public BuildingData saveData = new();
     /// <summary>World position of the footprint's lower corner.</summary>
@@ -38,7 +29,6 @@ public class LiveBuilding : Component
     public BuildingDetails simData = new();
     /// <summary>Middle of the footprint.</summary>
     public Vector3 originPoint;
-    public BuildingArt? buildingArt;
     public bool isRoad;
     public bool isTree;
     public bool isDecoration;
@@ -51,12 +41,9 @@ public class LiveBuilding : Component
     public bool alreadyFoundRoad;
     /// <summary>From this building's middle to the middle of the road found last.</summary>
     public Vector3 directionOfRoad;
-    public Vector3 widthBoxOne, widthBoxTwo;
-    public bool runSecondBox;
-    readonly Collider?[] hitColliders = new Collider?[roadSearchBufferSize];
-    readonly Collider?[] secondHitColliders = new Collider?[roadSearchBufferSize];
 
-    public Car? carSpawned;
+    /// <summary>The car this building sent onto its road, which goes when the building goes.</summary>
+    public Component? carSpawned;
     public TapEvents tapEvent;
     public bool isVisible;
     public TapEvents prevTapEvent;
@@ -64,7 +51,8 @@ public class LiveBuilding : Component
     /// <summary>The city slot holding this building, so removal can free it; −1 until stored.</summary>
     public int slotIndex = -1;
 
-    bool artLoadPending;
+    /// <summary>The art loader is still fetching this building's art.</summary>
+    public bool artLoadPending;
 
     public virtual bool canBeAbandoned => true;
 
@@ -73,32 +61,7 @@ public class LiveBuilding : Component
     protected override void OnCreate()
     {
         trans = transform;
-        gameObject.layer = Layers.Index(GameLogic.BuildingsLayerName);
-    }
-
-    /// <summary>
-    /// Makes a building the way placement and loading do: an object named after its catalogue
-    /// entry and slot, tagged as a building, with the entry's behaviour; then it is put in the
-    /// world, its art is sent for, it starts up and it is stored in its city slot. Null (logged)
-    /// when the record names no catalogue entry.
-    /// </summary>
-    public static LiveBuilding? Create(BuildingData data, int slot, bool fromLoad)
-    {
-        var pool = BuildingPool.instance;
-        if (pool is null || data.buildingArrayID < 0 || data.buildingArrayID >= pool.buildingPool.Length)
-        {
-            Log.Error($"No catalogue entry {data.buildingArrayID} to build a building from");
-            return null;
-        }
-        var entry = pool.buildingPool[data.buildingArrayID];
-        var obj = new GameObject(entry.name + "_" + slot) { tag = BuildingTag };
-        var b = entry.AddBehaviour(obj);
-        b.InitFromData(data);
-        b.PositionInWorld(fromLoad);
-        b.LoadArt(false);
-        b.InitSimulation(fromLoad);
-        City.instance?.AddBuilding(b, slot);
-        return b;
+        gameObject.layer = Layers.Index(Global.BuildingsLayerName);
     }
 
     public void InitFromData(BuildingData data)
@@ -129,65 +92,14 @@ public class LiveBuilding : Component
 
     // ---------------------------------------------------------------- art
 
+    /// <summary>Sends for the building's art: at once, or over the next frames.</summary>
     public void LoadArt(bool loadInstantly)
     {
         if (Live.Is(art)) return;
-        if (loadInstantly) LoadArtInstant();
-        else StartRoutine(LoadArtAsync());
+        CityEvents.art()?.LoadArt(this, loadInstantly);
     }
 
-    public void LoadArtInstant()
-    {
-        if (Live.Is(art)) return;
-        AttachArt(ResolveArt(ContentStore.LoadTemplate(simData.buildingArt)));
-    }
-
-    IEnumerator LoadArtAsync()
-    {
-        if (Live.Is(art)) yield break;
-        BeginArtLoad();
-        var request = ContentStore.LoadTemplateAsync(simData.buildingArt);
-        yield return request;
-        if (!Live.Is(art)) AttachArt(ResolveArt(request.Asset));
-        EndArtLoad();
-    }
-
-    void BeginArtLoad()
-    {
-        artLoadPending = true;
-        SelectionTile.pendingArtLoads++;
-    }
-
-    void EndArtLoad()
-    {
-        if (!artLoadPending) return;
-        artLoadPending = false;
-        if (SelectionTile.pendingArtLoads > 0) SelectionTile.pendingArtLoads--;
-    }
-
-    /// <summary>A missing art template is reported and replaced by a plain box, so the building
-    /// still has a body that neighbours, the road search and the bulldozer can find.</summary>
-    Template ResolveArt(Template? loaded)
-    {
-        if (loaded is not null) return loaded;
-        BuildingArt.WarnMissing(simData.buildingArt);
-        return BuildingArt.PlaceholderTemplate(simData);
-    }
-
-    void AttachArt(Template template)
-    {
-        art = template.Spawn(trans);
-        art.transform.localPosition = Vector3.Zero;
-        art.transform.localRotation = Quaternion.Identity;
-        if (collider is null)
-        {
-            collider = gameObject.Add<BoxCollider>();
-            collider.center = new Vector3(simData.xSize / 2f, colliderHeight / 2f, simData.zSize / 2f);
-            collider.size = new Vector3(simData.xSize, colliderHeight, simData.zSize);
-        }
-        buildingArt = art.Get<BuildingArt>();
-        if (IsAbandoned) buildingArt?.SetAbandoned(true);
-    }
+    public void LoadArtInstant() => LoadArt(true);
 
     // ---------------------------------------------------------------- start-up and the day
 
@@ -310,243 +222,39 @@ public class LiveBuilding : Component
 
     // ---------------------------------------------------------------- roads
 
-    enum RoadSide { None, PlusX, MinusX, PlusZ, MinusZ }
-
     /// <summary>
-    /// Looks for a road next to the building: first in a box stretched along x, then in one
-    /// stretched along z. Sets road access, and optionally turns the building to face the road
-    /// and sends a car onto it.
+    /// Looks for a road next to the building and sets its road access; optionally turns the
+    /// building to face the road and sends a car onto it. The road network does the looking.
     /// </summary>
     public void FindRoads(bool rotateBuilding, bool spawnCar, CarType carType)
-    {
-        float a = simData.zSize + roadSearchMargin;
-        widthBoxOne = new Vector3(a, a, a / 2f);
-        widthBoxTwo = new Vector3(a / 2f, a, a);
+        => CityEvents.roads()?.FindRoads(this, rotateBuilding, spawnCar, carType);
 
-        var side = RoadSide.None;
-        int hits = Physics.OverlapBox(originPoint, widthBoxOne / 2f, hitColliders, AllLayers);
-        var road = FirstRoad(hitColliders, hits);
-        ClearBuffer(hitColliders, hits);
-        if (road is not null)
-        {
-            runSecondBox = false;
-            if (spawnCar) TrySpawnCar(road, carType);
-            float heading = HeadingTo(road);
-            side = heading < 180f ? RoadSide.PlusX : RoadSide.MinusX;
-        }
-        else
-        {
-            // The first box held no road (or nothing at all, when this building's own body is
-            // not in place yet): a road on the z sides can still be found by the second box.
-            runSecondBox = false;
-            int second = Physics.OverlapBox(originPoint, widthBoxTwo / 2f, secondHitColliders, AllLayers);
-            road = FirstRoad(secondHitColliders, second);
-            ClearBuffer(secondHitColliders, second);
-            if (road is not null)
-            {
-                if (spawnCar) TrySpawnCar(road, carType);
-                float heading = HeadingTo(road);
-                side = heading < 90f || heading >= 270f ? RoadSide.PlusZ : RoadSide.MinusZ;
-            }
-        }
-
-        if (side == RoadSide.None)
-        {
-            saveData.hasRoadAccess = false;
-            return;
-        }
-        saveData.hasRoadAccess = true;
-        if (!rotateBuilding) return;
-        saveData.rot = side switch
-        {
-            RoadSide.PlusX => 3,
-            RoadSide.MinusZ => 0,
-            RoadSide.PlusZ => 2,
-            _ => 1,
-        };
-        if (saveData.rot != 0) TurnQuarters(saveData.rot);
-    }
-
-    const int AllLayers = ~0;
-
-    Road? FirstRoad(Collider?[] buffer, int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            var c = buffer[i];
-            if (c is null) continue;
-            var road = c.gameObject.Get<Road>();
-            if (road is null)
-            {
-                runSecondBox = true;
-                continue;
-            }
-            return road;
-        }
-        return null;
-    }
-
-    static void ClearBuffer(Collider?[] buffer, int count) => Array.Clear(buffer, 0, System.Math.Min(count, buffer.Length));
-
-    float HeadingTo(Road road)
-    {
-        directionOfRoad = road.originPoint - originPoint;
-        return MathX.HeadingDeg(directionOfRoad);
-    }
-
-    void TurnQuarters(int quarters)
+    /// <summary>Turns the building about its middle by quarter turns, as its saved rotation says.</summary>
+    public void TurnQuarters(int quarters)
         => trans.RotateAround(originPoint, Vector3.UnitY, quarters * quarterTurnDegrees);
-
-    public void SpawnCar(Road roadToSpawnOn, CarType carType) => TrySpawnCar(roadToSpawnOn, carType);
-
-    /// <summary>Sends a car of the kind onto the road unless its kind is at its limit; true when one was sent.</summary>
-    bool TrySpawnCar(Road road, CarType carType)
-    {
-        bool underLimit = carType switch
-        {
-            CarType.Normal => Car.carCount < Global.maxCars,
-            CarType.Police => Car.policeCount < Global.maxPoliceCars,
-            CarType.Bus => Car.busCount < Global.maxBusses,
-            CarType.DumpTruck => Car.dumpTruckCount < Global.maxDumpTrucks,
-            _ => true,
-        };
-        if (!underLimit) return false;
-
-        var start = road.roadArt?.wpContainer?.startWaypoint;
-        if (start is null) return false;
-
-        var pool = BuildingPool.instance;
-        if (pool is null) return false;
-        Template? template = carType switch
-        {
-            CarType.Normal => pool.cars.Length > 0 ? pool.cars[GameRandom.Range(0, pool.cars.Length)] : null,
-            CarType.Police => pool.policeCar,
-            CarType.Ambulance => pool.ambulance,
-            CarType.Bus or CarType.DumpTruck => pool.bus,
-            _ => null,
-        };
-        if (template is null) return false;
-
-        var carObject = template.Spawn();
-        var car = carObject.Get<Car>();
-        if (car is null)
-        {
-            Log.Error($"Car template {template.path} has no car on it");
-            Destroy(carObject);
-            return false;
-        }
-        if (carType == CarType.Bus) GameLogic.instance?.activeBuses.Add(car);
-        else if (carType == CarType.DumpTruck) GameLogic.instance?.activeDumpTrucks.Add(car);
-        car.Init(start);
-        carSpawned = car;
-        return true;
-    }
 
     // ---------------------------------------------------------------- abandonment
 
     public void SetAbandoned()
     {
-        buildingArt?.SetAbandoned(true);
         saveData.currentState = BuildingState.Abandoned;
         saveData.currentResidents = 0;
-        EmojiEmitter.instance?.EmitSadEmoji(originPoint);
-        var tutorials = TutorialManager.instance;
-        if (tutorials is not null && !tutorials.hasShownedAbandonedTutorial && !tutorials.hasSetAbandonedBuildingId)
-        {
-            tutorials.abandonedTutorialID = saveData.buildingArrayID;
-            tutorials.SpawnTutArrow(this);
-        }
-        VurizadQueue.instance?.AbandonText();
+        CityEvents.building.Tell(l => l.BuildingAbandoned(this));
     }
 
     public void SetLive()
     {
-        buildingArt?.SetAbandoned(false);
         saveData.currentState = BuildingState.Live;
-        EmojiEmitter.instance?.EmitHappyEmoji(originPoint);
+        CityEvents.building.Tell(l => l.BuildingRevived(this));
     }
 
     // ---------------------------------------------------------------- tap events
 
-    /// <summary>Whether the building's position projects inside the main camera's view.</summary>
-    protected bool InView()
-    {
-        var cam = GameLogic.cam ?? Camera.Main;
-        if (cam is null || !cam.isActiveAndEnabled) return false;
-        var p = cam.WorldToViewport(trans.position);
-        return p.Z > 0f && p.X > 0f && p.X < 1f && p.Y > 0f && p.Y < 1f;
-    }
+    /// <summary>Offers the building to the tap events for the events its stats call for.</summary>
+    public void CheckStats() => CityEvents.tapOffers()?.OfferForStats(this);
 
-    /// <summary>Offers the building to the tap-event system for the events its stats call for.</summary>
-    public void CheckStats()
-    {
-        isVisible = InView();
-        var events = TapEventSystem.instance;
-        if (events is null) return;
-        if (IsAbandoned)
-        {
-            events.RemoveTapBuilding(this, TapEvents.fire);
-            events.RemoveTapBuilding(this, TapEvents.crime);
-            events.RemoveTapBuilding(this, TapEvents.road);
-            events.RemoveTapBuilding(this, TapEvents.education);
-            return;
-        }
-        Offer(events, TapEvents.fire, saveData.fire <= riskEventThreshold && !isRoad && isVisible);
-        Offer(events, TapEvents.crime, saveData.crime <= riskEventThreshold && !isRoad && isVisible);
-        Offer(events, TapEvents.road, isRoad && isVisible);
-        Offer(events, TapEvents.education,
-            saveData.education <= educationEventThreshold && !isRoad && GetType() == typeof(House) && isVisible);
-
-        if (!isVisible || isRoad) events.visiableBuildings.Remove(this);
-        else if (!events.visiableBuildings.Contains(this)) events.visiableBuildings.Add(this);
-    }
-
-    public void CheckStatsSpecial(TapEvents special)
-    {
-        var events = TapEventSystem.instance;
-        if (events is null) return;
-        Offer(events, special, InView());
-    }
-
-    void Offer(TapEventSystem events, TapEvents e, bool offered)
-    {
-        if (offered) events.AddTapBuilding(this, e);
-        else events.RemoveTapBuilding(this, e);
-    }
-
-    public void SetTapEvent(TapEvents eventType, bool expired)
-    {
-        tapEvent = eventType;
-        CheckTapEvent(eventType, expired);
-    }
-
-    public TapEvents GetTapEvent() => tapEvent;
-
-    public void CheckTapEvent(TapEvents shown, bool expired)
-    {
-        var effects = TapEventEffects.instance;
-        if (shown == TapEvents.none)
-        {
-            if (!expired) TapEventRewards();
-            effects?.RemoveSpawnedParticles(this, prevTapEvent);
-            effects?.RemoveSpawnedArrows(this);
-            return;
-        }
-        prevTapEvent = shown;
-        effects?.SpawnParticle(this, shown);
-        if (TutorialManager.instance is { hasShownTapEventeId: false }) effects?.SpawnArrow(this);
-    }
-
-    public void TapEventRewards()
-    {
-        var city = City.instance;
-        var events = TapEventSystem.instance;
-        if (city is null || events is null) return;
-        int amount = (int)(events.rewardCurve(city.cityData.population) * events.tapEventReward);
-        city.AddFunds(amount);
-        UIEffects.instance?.SpawnEffect(UIEffectType.Money, originPoint, amount);
-        CoinDisplay.instance?.ForceUpdate();
-    }
+    /// <summary>Offers the building for its service's own event while it is in view.</summary>
+    public void CheckStatsSpecial(TapEvents special) => CityEvents.tapOffers()?.OfferSpecial(this, special);
 
     // ---------------------------------------------------------------- steps the kinds share
 
@@ -571,29 +279,30 @@ public class LiveBuilding : Component
     protected void ShowBuiltEffect(Zone zone)
     {
         if (saveData.initSimDone == 1 || saveData.creationDay == 0 || IsAbandoned) return;
-        ParticleSpawner.instance?.SpawnParticle(this, zone);
+        CityEvents.building.Tell(l => l.BuildingOpened(this, zone));
         saveData.initSimDone = 1;
     }
 
     /// <summary>Happy faces fly from a new service to the buildings it serves.</summary>
     protected void EmitHappyFaces(int neighbourCount)
     {
-        var emitter = EmojiEmitter.instance;
-        if (emitter is null) return;
         for (int i = 0; i < neighbourCount; i++)
         {
             var n = nearbyBuildings[i];
             if (n is null || n.isRoad || n.isTree) continue;
-            emitter.EmitEmoji(EmojiType.Happy, originPoint, n.originPoint);
+            Emote(EmojiType.Happy, n.originPoint);
         }
     }
 
-    /// <summary>Starts an advisor tip the first time a building of its kind is placed.</summary>
-    protected static void StartAdvisorOnce(Func<TutorialManager, bool> alreadyShown, AdvisorHelpTutorialTypes tip)
+    /// <summary>A mood shown over the building, or flying from it to <paramref name="to"/>.</summary>
+    protected void Emote(EmojiType emoji, Vector3? to = null)
     {
-        var tutorials = TutorialManager.instance;
-        if (tutorials is not null && !alreadyShown(tutorials)) tutorials.StartAdvisorTutorial(tip);
+        var from = originPoint;
+        CityEvents.building.Tell(l => l.Emote(emoji, from, to));
     }
+
+    /// <summary>Asks for an advisor tip; the tutorials show each one once.</summary>
+    protected static void AdvisorTip(AdvisorHelpTutorialTypes tip) => CityEvents.building.Tell(l => l.AdvisorTipDue(tip));
 
     // ---------------------------------------------------------------- removal
 
@@ -603,7 +312,7 @@ public class LiveBuilding : Component
     /// </summary>
     protected override void OnDestroy()
     {
-        EndArtLoad();
+        if (artLoadPending) CityEvents.art()?.Forget(this);
         if (Live.Is(carSpawned)) Destroy(carSpawned!.gameObject);
         var city = City.instance;
         if (city is not null)
@@ -611,14 +320,7 @@ public class LiveBuilding : Component
             city.RemoveBuildingFromCounter(simData.buildingType);
             city.ReleaseSlot(this);
         }
-        var events = TapEventSystem.instance;
-        if (events is not null)
-        {
-            for (var e = TapEvents.fire; e <= TapEvents.waste; e++) events.RemoveTapBuilding(this, e);
-            events.visiableBuildings.Remove(this);
-        }
-        TapEventEffects.instance?.RemoveSpawnedParticles(this, prevTapEvent);
-        TapEventEffects.instance?.RemoveSpawnedArrows(this);
+        CityEvents.building.Tell(l => l.BuildingRemoved(this));
     }
 
     internal static void ResetStatics()

@@ -1,4 +1,3 @@
-using Townwright.Game.frontend;
 
 namespace Townwright.Game.simulation;
 
@@ -14,7 +13,7 @@ public class PoliceStation : LiveBuilding
         FindRoads(false, true, CarType.Police);
         if (fromLoad) return;
         EmitHappyFaces(n);
-        StartAdvisorOnce(t => t.hasShownAdvisorPoliceTutorial, AdvisorHelpTutorialTypes.Police);
+        AdvisorTip(AdvisorHelpTutorialTypes.Police);
     }
 
     public override void Simulate()
@@ -24,12 +23,12 @@ public class PoliceStation : LiveBuilding
         FindRoads(false, false, CarType.Normal);
         if (!saveData.hasRoadAccess && !IsAbandoned)
         {
-            EmojiEmitter.instance?.EmitSadEmoji(originPoint);
+            Emote(EmojiType.Sad);
             SetAbandoned();
         }
         else if (saveData.hasRoadAccess && IsAbandoned)
         {
-            EmojiEmitter.instance?.EmitHappyEmoji(originPoint);
+            Emote(EmojiType.Happy);
             SetLive();
         }
         PaySpendingUpkeep(spending);

@@ -9,7 +9,7 @@ public class School : LiveBuilding
         int n = SphereCast(simData.simRadius);
         if (fromLoad) return;
         EmitHappyFaces(n);
-        StartAdvisorOnce(t => t.hasShownAdvisorSchoolTutorial, AdvisorHelpTutorialTypes.Education);
+        AdvisorTip(AdvisorHelpTutorialTypes.Education);
     }
 
     /// <summary>A school's own land value is never tallied.</summary>

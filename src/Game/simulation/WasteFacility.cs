@@ -1,5 +1,3 @@
-using Townwright.Game.frontend;
-using Townwright.Game.progression;
 
 namespace Townwright.Game.simulation;
 
@@ -19,17 +17,14 @@ public class WasteFacility : LiveBuilding
         base.InitSimulation(fromLoad);
         int n = SphereCast(simData.simRadius);
         if (fromLoad) return;
-        var emitter = EmojiEmitter.instance;
         for (int i = 0; i < n; i++)
         {
             var b = nearbyBuildings[i];
             if (b is null || b.isRoad || b.isTree || b.isDecoration || b.IsAbandoned) continue;
-            emitter?.EmitEmoji(EmojiType.Puke, originPoint, b.originPoint);
+            Emote(EmojiType.Puke, b.originPoint);
             closeBuildings++;
         }
-        var tutorials = TutorialManager.instance;
-        if (tutorials is { hasShownLandValueTutorial: false } && closeBuildings > landValueTutorialNeighbours)
-            tutorials.StartLandValueTutorial();
+        if (closeBuildings > landValueTutorialNeighbours) CityEvents.building.Tell(l => l.LandValueTipDue());
     }
 
     public override void Simulate()

@@ -1,3 +1,4 @@
+using Townwright.Engine.Content;
 using Townwright.Engine.Core;
 using Townwright.Engine.Input;
 using Townwright.Engine.Math;
@@ -11,21 +12,36 @@ namespace Townwright.Game.world;
 /// chosen by the speed button and the bus-stop count. Input, placement and the camera are added
 /// to it by the world's own code.
 /// </summary>
-public partial class GameLogic : Component, IUpdate, CityLifecycle.IPerCityState
+public partial class GameLogic : Component, IUpdate, CityLifecycle.IPerCityState, ICityFileListener, IDayListener, IBusStops
 {
+    public const string MapSignResource = "MapSign";
+
     public static GameLogic? instance;
 
     /// <summary>The main camera, used to decide which buildings are in view.</summary>
     public static Camera? cam;
 
-    public const string BuildingsLayerName = "Buildings";
-    public const string TreesLayerName = "Trees";
+    public const string BuildingsLayerName = Global.BuildingsLayerName;
+    public const string TreesLayerName = Global.TreesLayerName;
     public const string TerrainLayerName = "Terrain";
     public const string TileLayerName = "Tile";
 
     public GameState gameState = GameState.Idle;
-    /// <summary>Real seconds per simulated day.</summary>
-    public int gameSpeed = Global.secondsPerDay_Slow;
+    int speed = Global.secondsPerDay_Slow;
+
+    /// <summary>Real seconds per simulated day; the city runs by it.</summary>
+    public int gameSpeed
+    {
+        get => speed;
+        set
+        {
+            speed = value;
+            TellCity();
+        }
+    }
+
+    /// <summary>The signs standing in the city, each holding its record in the city file.</summary>
+    public readonly List<MapSign> mapSigns = new();
     /// <summary>Bus stops in the city; every third one brings a bus.</summary>
     public int numOfStops;
     public readonly List<Car> activeBuses = new();
@@ -54,8 +70,19 @@ public partial class GameLogic : Component, IUpdate, CityLifecycle.IPerCityState
 
     public void OnUpdate()
     {
+        TellCity();
+        if (gameState != GameState.Idle)
+            Car.deltaTime = Time.Delta * Global.carSpeed * ((float)Global.secondsPerDay_Slow / System.Math.Max(gameSpeed, 1));
         if (GameInput.GetKeyDown(Key.Escape) && !GameInput.textFieldFocused) HandleEscape();
         UpdateInteraction();
+    }
+
+    /// <summary>The city runs by the game state and speed: it is handed them as plain values.</summary>
+    void TellCity()
+    {
+        if (City.instance is not { } city) return;
+        city.running = gameState != GameState.Idle;
+        city.gameSpeed = speed;
     }
 
     /// <summary>Escape backs out of a placement mode; anywhere else it saves the running city and quits.</summary>
@@ -92,7 +119,52 @@ public partial class GameLogic : Component, IUpdate, CityLifecycle.IPerCityState
         // Stored before the entry actions, so that the tile judges and colours itself for the
         // state being entered.
         gameState = newState;
+        TellCity();
         EnterState(newState);
+    }
+
+    /// <summary>The game logic resets before the other owners of per-city state.</summary>
+    public int ResetOrder => -1;
+
+    // ---------------------------------------------------------------- the city file
+
+    public void CityStopping() => ChangeGameState(GameState.Idle);
+
+    public void SlotChosen(int slot) => currentSaveSlot = slot;
+
+    public void SaveDue() => SaveCity();
+
+    public void DayStarted(in DayStart day)
+    {
+        if (day.autosaveDue) SaveCity();
+    }
+
+    /// <summary>The loaded city's signs go up, a new city takes the typed name, and play starts.</summary>
+    public void LoadFinished(in CityLoaded loaded)
+    {
+        var city = City.instance;
+        if (city is null) return;
+        if (loaded.defaultCity) city.cityData.cityName = cityName;
+        foreach (var sign in city.cityData.mapSigns) RestoreSign(sign);
+        currentSaveSlot = loaded.slot;
+        ChangeGameState(GameState.Playing);
+    }
+
+    void RestoreSign(MapSignData data)
+    {
+        var template = ContentStore.LoadTemplate(MapSignResource);
+        var obj = template?.Spawn() ?? new GameObject(MapSignResource);
+        var sign = obj.Get<MapSign>() ?? obj.Add<MapSign>();
+        try { sign.Setup(data, false); }
+        catch (Exception e) { Log.Error($"Restoring a map sign threw {e.GetType().Name}: {e.Message}", "City"); }
+        mapSigns.Add(sign);
+    }
+
+    public void SignsCleared()
+    {
+        foreach (var sign in mapSigns)
+            if (Live.Is(sign)) Destroy(sign.gameObject);
+        mapSigns.Clear();
     }
 
     public void BeginGame() => ChangeGameState(GameState.Playing);

@@ -493,7 +493,7 @@ public partial class GameLogic
         if (building.tapEvent != TapEvents.none && (tutorials?.hasShownTapEventeId ?? true))
         {
             building.tapEvent = TapEvents.none;
-            building.CheckTapEvent(TapEvents.none, false);
+            progression.TapEventOffers.CheckTapEvent(building, TapEvents.none, false);
         }
         lastSelectedBuilding = null;
     }

@@ -278,7 +278,6 @@ public partial class SelectionTile
         int z = customPosition ? zPosition : lastZ;
         var building = CreateBuilding(pool, poolIndex, x, z, slot);
         if (!mute) buildSound?.Invoke();
-        city.AddBuilding(building, slot);
         OnBuild?.Invoke();
         RestartEffect(placementFX, selectionObject.position);
         GameLogic.instance?.CheckBuilding(building, true);
@@ -286,13 +285,10 @@ public partial class SelectionTile
         return building;
     }
 
-    /// <summary>The object, behaviour and save record of a new building, started up as it is when placed.</summary>
+    /// <summary>The save record of a new building, made by the spawner and stored in its slot as a placed building is.</summary>
     internal static LiveBuilding CreateBuilding(BuildingPool pool, int poolIndex, int x, int z, int slot)
     {
-        var entry = pool.buildingPool[poolIndex];
-        var obj = new GameObject(entry.name + "_" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture)) { tag = LiveBuilding.BuildingTag };
-        var building = entry.AddBehaviour(obj);
-        building.saveData = new BuildingData
+        var data = new BuildingData
         {
             namingSeed = (ushort)((int)(Time.RealNow * secondsToSeedUnits) % namingSeedRange),
             buildingArrayID = (short)poolIndex,
@@ -301,12 +297,8 @@ public partial class SelectionTile
             currentState = BuildingState.Building,
             creationDay = City.instance?.cityData.cityAge ?? 0,
         };
-        building.SetRefID(poolIndex);
-        building.PositionInWorld(false);
-        building.LoadArt(false);
-        building.InitSimulation(false);
-        if (building.isTree) obj.layer = Layers.Index(GameLogic.TreesLayerName);
-        return building;
+        return BuildingSpawner.Spawn(data, slot, fromLoad: false)
+            ?? throw new ArgumentOutOfRangeException(nameof(poolIndex), $"No catalogue entry {poolIndex} in {pool.name}");
     }
 
     /// <summary>Trees inside a new building's footprint make way for it; trees outside it stay.</summary>

@@ -156,7 +156,6 @@ public partial class SelectionTile
             int slot = city.BuildingSlotID();
             if (slot < 0) break;
             var road = CreateBuilding(pool, poolIndex, (int)MathF.Floor(p.X), (int)MathF.Floor(p.Z), slot);
-            city.AddBuilding(road, slot);
             segment.Add(new BuiltRoad(road, price));
         }
         selectionObject.gameObject.SetActive(true);

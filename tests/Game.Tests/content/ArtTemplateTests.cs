@@ -6,6 +6,7 @@ using Townwright.Engine.Rendering;
 using Townwright.Game.scene;
 using Townwright.Game.scene.Templates;
 using Townwright.Game.simulation;
+using Townwright.Game.world;
 using static Townwright.Game.Tests.content.ContentFiles;
 
 namespace Townwright.Game.Tests.content;

@@ -103,21 +103,13 @@ public class BalanceRunTests
         var entry = pool.buildingPool[id];
         Assert.True(w.Data.funds > entry.details.buildCost, "the starting funds do not cover " + entryName);
         w.Data.funds -= entry.details.buildCost;
-        int slot = w.City.BuildingSlotID();
-        var obj = new GameObject(entry.name + "_" + slot) { tag = LiveBuilding.BuildingTag };
-        var b = entry.AddBehaviour(obj);
-        b.saveData = new BuildingData
+        BuildingSpawner.Spawn(new BuildingData
         {
             buildingArrayID = (short)id,
             xPos = (byte)x,
             zPos = (byte)z,
             creationDay = w.Data.cityAge,
             currentState = BuildingState.Building,
-        };
-        b.SetRefID(id);
-        b.PositionInWorld(false);
-        b.LoadArt(false);
-        b.InitSimulation(false);
-        w.City.AddBuilding(b, slot);
+        }, w.City.BuildingSlotID(), fromLoad: false);
     }
 }

@@ -29,12 +29,12 @@ public class CityCommandLineTests : IDisposable
             Assert.True(options.TryTake(args[i], () => i + 1 < args.Length ? args[++i] : null, out string? error), args[i]);
             if (error is not null) return new CityCommandResult(CityCommandLine.ExitUsage, error, true);
         }
-        scene.GameStatics.Reset();
+        Townwright.Game.scene.GameStatics.Reset();
         using var host = new TestHost(new HostOptions { DataDir = dataDir });
         AppData.Current = new AppData(dataDir);
         ContentStore.Root = PersistenceWorld.RepositoryContent();
         try { return options.Run(host.Runtime); }
-        finally { scene.GameStatics.Reset(); }
+        finally { Townwright.Game.scene.GameStatics.Reset(); }
     }
 
     CityData Slot(int slot) => Json.Deserialize<CityData>(File.ReadAllText(Path.Combine(dataDir, SaveSlotData.CityFileName(slot))));

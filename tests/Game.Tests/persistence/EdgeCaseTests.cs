@@ -53,7 +53,7 @@ public class EdgeCaseTests
         w.LoadSlot(0);
         Assert.True(CityLifecycle.IsCityRunning);
         Assert.Empty(w.City.cityData.mapSigns);
-        Assert.Empty(w.City.mapSigns);
+        Assert.Empty(w.Logic.mapSigns);
         Assert.NotNull(w.City.cityData.crimeData.data);
     }
 

@@ -87,8 +87,8 @@ public class RoundTripTests
         for (int i = 0; i < 3; i++)
             Assert.Equal(Json.Serialize(expected.buildingsData[i]), Json.Serialize(w.City.buildings[i]!.saveData));
         Assert.Equal(Json.Serialize(expected), Json.Serialize(w.City.cityData));
-        Assert.Single(w.City.mapSigns);
-        Assert.Same(w.City.cityData.mapSigns[0], w.City.mapSigns[0].data);
+        Assert.Single(w.Logic.mapSigns);
+        Assert.Same(w.City.cityData.mapSigns[0], w.Logic.mapSigns[0].data);
 
         // With the buildings in contiguous slots, another save writes the very same text.
         string first = w.ReadSlot(2);
@@ -173,7 +173,7 @@ public class RoundTripTests
         d.taxRate = float.NaN;
         d.geoLocation = new Vector2(float.PositiveInfinity, float.NegativeInfinity);
         d.budgetData.data.Add(float.NaN);
-        w.City.mapSigns.Clear();
+        w.Logic.mapSigns.Clear();
         d.mapSigns.Add(new MapSignData { text = "far", position = new Vector3(float.NaN, 0, 1) });
 
         Assert.True(GameLogicSave());

@@ -210,27 +210,27 @@ public class LiveBuildingTests
         {
             Assert.NotNull(b.collider);
             Assert.Equal(new Vector3(1, 0.5f, 1), b.collider!.size);
-            Assert.NotNull(b.buildingArt);
+            Assert.NotNull(BuildingArtLoader.ArtOf(b)!);
         }
         // The abandoned look is put on when the art arrives.
-        Assert.Equal(0f, first.buildingArt!.renderers[0].material.GetFloat(BuildingArt.DamageProperty));
-        Assert.Equal(1f, second.buildingArt!.renderers[0].material.GetFloat(BuildingArt.DamageProperty));
+        Assert.Equal(0f, BuildingArtLoader.ArtOf(first)!.renderers[0].material.GetFloat(BuildingArt.DamageProperty));
+        Assert.Equal(1f, BuildingArtLoader.ArtOf(second)!.renderers[0].material.GetFloat(BuildingArt.DamageProperty));
         first.SetLive();
-        Assert.Equal(1f, first.buildingArt.renderers[0].material.GetFloat(BuildingArt.DamageProperty));
+        Assert.Equal(1f, BuildingArtLoader.ArtOf(first)!.renderers[0].material.GetFloat(BuildingArt.DamageProperty));
     }
 
     [Fact]
     public void ABuildingIsMadeAfterItsEntryOrNotAtAll()
     {
         using var w = new SimWorld(GoldenCatalogue());
-        var shop = LiveBuilding.Create(new BuildingData { buildingArrayID = ShopId, xPos = 4, zPos = 6 }, 7, fromLoad: true)!;
+        var shop = BuildingSpawner.Spawn(new BuildingData { buildingArrayID = ShopId, xPos = 4, zPos = 6 }, 7, fromLoad: true)!;
         Assert.IsType<Commercial>(shop);
         Assert.Equal("Shop_7", shop.name);
         Assert.Equal(LiveBuilding.BuildingTag, shop.gameObject.tag);
         Assert.Same(shop, w.City.buildings[7]);
         Assert.Equal(new Vector3(4.5f, Global.buildingYOffset, 6.5f), shop.originPoint);
 
-        Assert.Null(LiveBuilding.Create(new BuildingData { buildingArrayID = 99 }, 8, fromLoad: true));
+        Assert.Null(BuildingSpawner.Spawn(new BuildingData { buildingArrayID = 99 }, 8, fromLoad: true));
         Assert.Contains(w.Host.Log.Errors, e => e.Message.Contains("99"));
         Assert.Null(w.City.buildings[8]);
     }
@@ -293,7 +293,7 @@ public class LiveBuildingTests
             case CarType.Normal: Car.carCount = alreadyDriving; break;
             case CarType.Bus: Car.busCount = alreadyDriving; break;
         }
-        b.SpawnCar(road, type);
+        RoadAccess.SpawnCar(b, road, type);
         Assert.Equal(sent, b.carSpawned is not null);
     }
 
@@ -304,7 +304,7 @@ public class LiveBuildingTests
         var road = DrivableRoad(w, 10, 11);
         road.roadArt!.wpContainer!.startWaypoint = null;
         var b = w.Place(1, 10, 10);
-        b.SpawnCar(road, CarType.Ambulance);
+        RoadAccess.SpawnCar(b, road, CarType.Ambulance);
         Assert.Null(b.carSpawned);
     }
 

@@ -49,7 +49,7 @@ sealed class SimWorld : IDisposable
 
     /// <summary>Places a catalogue entry with its corner on a tile, as the placement tile does.</summary>
     public LiveBuilding Place(int id, int x, int z)
-        => LiveBuilding.Create(new BuildingData
+        => BuildingSpawner.Spawn(new BuildingData
         {
             buildingArrayID = (short)id,
             xPos = (byte)x,

@@ -3,6 +3,7 @@ using Townwright.Engine.Content;
 using Townwright.Engine.Core;
 using Townwright.Engine.Rendering;
 using Townwright.Game.simulation;
+using Townwright.Game.world;
 using EngineColor = Townwright.Engine.Math.Color;
 
 namespace Townwright.Game.scene.Templates;

@@ -2,9 +2,10 @@ using System.Numerics;
 using Townwright.Engine.Content;
 using Townwright.Engine.Core;
 using Townwright.Engine.Rendering;
+using Townwright.Game.simulation;
 using EngineColor = Townwright.Engine.Math.Color;
 
-namespace Townwright.Game.simulation;
+namespace Townwright.Game.world;
 
 /// <summary>
 /// On the root of a building's art: switches its renderers between the normal and the abandoned
