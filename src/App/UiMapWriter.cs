@@ -3,6 +3,7 @@ using System.Text;
 using Townwright.Engine.Core;
 using Townwright.Engine.UI;
 using Townwright.Game.frontend;
+using Townwright.Game.scene;
 using Townwright.Game.simulation;
 using Townwright.Game.world;
 

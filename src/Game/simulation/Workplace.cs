@@ -1,5 +1,4 @@
 using Townwright.Engine.Core;
-using Townwright.Game.world;
 
 namespace Townwright.Game.simulation;
 

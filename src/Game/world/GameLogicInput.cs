@@ -498,13 +498,14 @@ public partial class GameLogic
         lastSelectedBuilding = null;
     }
 
+    /// <summary>
+    /// Letting go while drawing roads. The road tutorial runs the same machine with guards: a first
+    /// spot only at its placing step, a drag kept only at its confirming step (one let go short of
+    /// the target is taken back, so only the marked road can be built), and its own confirmation.
+    /// </summary>
     void ReleaseOnRoad()
     {
-        if (gameState == GameState.RoadTutorial)
-        {
-            ReleaseInRoadTutorial();
-            return;
-        }
+        bool tutorial = gameState == GameState.RoadTutorial;
         switch (roadState)
         {
             case RoadState.selectingInitialSpot:
@@ -514,19 +515,30 @@ public partial class GameLogic
                     roadConfirmBuffer = false;
                     break;
                 }
-                if (selection is not null) canBuild = selection.ResetTile(currentBuildingID, false, true);
+                if (selection is null || (tutorial && !IsPlaceRoadStep(tutState))) break;
+                canBuild = selection.ResetTile(currentBuildingID, false, true);
+                if (tutorial && CheckTutorialCondition(tutState, false)) NextTutorialEvent();
+                break;
+            case RoadState.dragging or RoadState.updatingDrag when tutorial && !IsConfirmRoadStep(tutState):
+                selection?.ClearRoadObjects();
+                ChangeRoadState(RoadState.selectingInitialSpot);
+                selection?.SetColor(TileColor.blue);
                 break;
             case RoadState.dragging:
                 ChangeRoadState(RoadState.waitingToConfirm);
                 break;
             case RoadState.updatingDrag:
                 ChangeRoadState(RoadState.waitingToConfirm);
-                ReleaseWaitingToConfirm();
+                // The tutorial's road is confirmed by a tap of its own.
+                if (!tutorial) ReleaseWaitingToConfirm();
+                break;
+            case RoadState.waitingToConfirm when tutorial:
+                if (!hasDragged && CheckTutorialCondition(tutState, false)) BuildTutorialRoads(false);
                 break;
             case RoadState.waitingToConfirm:
                 ReleaseWaitingToConfirm();
                 break;
-            case RoadState.panCam:
+            case RoadState.panCam when !tutorial:
                 if (hasDragged) ChangeRoadState(RoadState.waitingToConfirm);
                 else
                 {

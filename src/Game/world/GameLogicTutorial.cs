@@ -216,40 +216,6 @@ public partial class GameLogic
             selection?.StartRoadPlacement();
     }
 
-    void ReleaseInRoadTutorial()
-    {
-        switch (roadState)
-        {
-            case RoadState.selectingInitialSpot:
-                if (hasDragged) break;
-                if (roadConfirmBuffer)
-                {
-                    roadConfirmBuffer = false;
-                    break;
-                }
-                if (!IsPlaceRoadStep(tutState) || selection is null) break;
-                canBuild = selection.ResetTile(currentBuildingID, false, true);
-                if (CheckTutorialCondition(tutState, false)) NextTutorialEvent();
-                break;
-            case RoadState.dragging:
-            case RoadState.updatingDrag:
-                if (IsConfirmRoadStep(tutState))
-                {
-                    ChangeRoadState(RoadState.waitingToConfirm);
-                    break;
-                }
-                // A drag let go short of the target is taken back, so only the marked road can be built.
-                selection?.ClearRoadObjects();
-                ChangeRoadState(RoadState.selectingInitialSpot);
-                selection?.SetColor(TileColor.blue);
-                break;
-            case RoadState.waitingToConfirm:
-                if (hasDragged) break;
-                if (CheckTutorialCondition(tutState, false)) BuildTutorialRoads(false);
-                break;
-        }
-    }
-
     void ExitTutorial()
     {
         BuildTutorialManager.instance?.HideAllTiles();

@@ -1,6 +1,9 @@
 namespace Townwright.Game.world;
 
-/// <summary>The placement tile that previews and places buildings (not built yet); placement waits while art is loading.</summary>
+/// <summary>
+/// The placement tile that previews and places buildings and roads, split over its placement and
+/// road files; placement waits while building art is loading.
+/// </summary>
 public partial class SelectionTile : Townwright.Engine.Core.Component
 {
     /// <summary>Building art loads in flight; several buildings load at once while a city is rebuilt.</summary>

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Townwright.Engine.Core;
 using Townwright.Game.progression;
-using Townwright.Game.scene;
+using Townwright.Game.world;
 using Townwright.Game.simulation;
 using EngineColor = Townwright.Engine.Math.Color;
 
-namespace Townwright.Game.world;
+namespace Townwright.Game.scene;
 
 /// <summary>
 /// The playable city scene: the world, the city and its catalogue, the game logic with the
