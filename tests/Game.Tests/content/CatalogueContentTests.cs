@@ -98,3 +98,19 @@ public class CatalogueContentTests
         Assert.True(Modifier(BuildingType.Tree, d => d.pollutionModifier) > 0);
     }
 }
+
+/// <summary>The catalogue authors only what the game reads; the definition record keeps the rest of its members at their defaults.</summary>
+public class CatalogueUnreadFieldsTests
+{
+    [Theory]
+    [InlineData("needsRoadAccess")]
+    [InlineData("canBeBulldozed")]
+    [InlineData("landValueModifier")]
+    [InlineData("loadArtInstantly")]
+    public void TheCatalogueDoesNotAuthorAFieldNothingReads(string field)
+    {
+        var text = ContentFiles.Text(City.CoastalPoolFile);
+        Assert.DoesNotContain("\"" + field + "\"", text);
+        Assert.NotNull(typeof(BuildingDetails).GetField(field));
+    }
+}
