@@ -148,6 +148,12 @@ public class GraphsPanel : Component
         chart.yMaxOverride = prepared.yMax;
         chart.SetAxisTitlesAndBounds("X Axis", "Y Axis");
         chart.SetUpGraphViaValues(xVals, yVals, "");
+        // The labels name the ends the chart is drawn to: a flat series sits on a floor of 0, not on its own value.
+        if (prepared.showY && dataType != GraphDataType.EmploymentRate)
+        {
+            SetText(startYLabel, GraphSeries.Number(chart.rangeMin), true);
+            SetText(endYLabel, GraphSeries.Number(chart.rangeMax), true);
+        }
 
         ShowTicks(GraphSeries.TimeTicks(yVals.Length, curTimeSpan, age), widget);
         float last = yVals[^1];

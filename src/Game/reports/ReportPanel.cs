@@ -27,8 +27,10 @@ public class ReportPanel : Component, CityLifecycle.IPerCityState
     public UiText? monthText;
     public UiText? moneyText;
     public CanvasGroup? graphButtonCG;
+    /// <summary>Above the graph buttons: an invitation, or why they are not ready yet.</summary>
+    public UiText? graphHeadingText;
     public List<UiIcon> stars = new();
-    public Color StarEmpty = UiPalette.Track;
+    public Color StarEmpty = UiPalette.PanelEdge;
     public Color StarFilled = UiPalette.Warning;
     public Color negativeColor = UiPalette.Danger;
     public Color positiveColor = UiPalette.Positive;
@@ -87,6 +89,8 @@ public class ReportPanel : Component, CityLifecycle.IPerCityState
             graphButtonCG.interactable = age > minGraphAge;
             graphButtonCG.alpha = age <= minGraphAge ? lockedGraphAlpha : 1f;
         }
+        if (graphHeadingText is not null)
+            graphHeadingText.text = age > minGraphAge ? ReportTexts.Current.graphsHeading : ReportTexts.Current.graphsLocked;
         GameLogic.SaveCity();
     }
 

@@ -23,10 +23,10 @@ public static class ReportScreen
     const float gap = 24f;
 
     /// <summary>
-    /// Fill per point of each bar's score, in bar order: a bar is full at 25 spare jobs, a summed
-    /// pollution of 100, a happiness of 500, a monthly budget of 500 and a safety cover of 60.
+    /// Fill per point of each bar's score, in bar order: a bar is full at 50 spare jobs, a summed
+    /// pollution of 100, a happiness of 500, a monthly budget of 5,000 and a safety cover of 200.
     /// </summary>
-    static readonly float[] barMultipliers = { 1f / 25f, 1f / 100f, 1f / 500f, 1f / 500f, 1f / 60f };
+    static readonly float[] barMultipliers = { 1f / 50f, 1f / 100f, 1f / 500f, 1f / 5000f, 1f / 200f };
 
     public static ReportPanel Build(Transform root)
     {
@@ -177,6 +177,7 @@ public static class ReportScreen
         report.graphButtonCG = group.gameObject.Add<CanvasGroup>();
         var heading = UiFactory.Text(group, "Heading", texts.graphsHeading, new Vector2(width, 48f), UiPalette.SmallFontSize, TextAlignment.MiddleLeft, bold: true);
         ((UiRect)heading.transform).Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(width, 48f));
+        report.graphHeadingText = heading;
         foreach (GraphDataType type in Enum.GetValues<GraphDataType>())
         {
             var b = UiFactory.Button(group, type + "GraphButton", texts.GraphText(type).button, () => report.NavToGraph(type), new Vector2(graphButtonWidth, UiPalette.TapHeight));
