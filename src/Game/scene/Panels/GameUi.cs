@@ -73,10 +73,11 @@ public static class GameUi
         foreach (var (id, _) in BuildScreens)
             if (menus.Menu(id) is { } entry) BuildMenuPanel(root, entry, menus, hud);
         RewardLayer(root, hud);
-        HelpCard(root);
-        foreach (var (id, title) in PlaceholderScreens) Placeholder(root, id, title);
+        // Under the help card, which explains the report's bars on top of it.
         ReportScreen.Build(root);
         GraphsScreen.Build(root);
+        HelpCard(root);
+        foreach (var (id, title) in PlaceholderScreens) Placeholder(root, id, title);
         Popup(root);
         Confirm(root);
         AttachTutorials(hud);

@@ -24,9 +24,9 @@ public static class ReportScreen
 
     /// <summary>
     /// Fill per point of each bar's score, in bar order: a bar is full at 50 spare jobs, a summed
-    /// pollution of 100, a happiness of 500, a monthly budget of 5,000 and a safety cover of 200.
+    /// pollution of 100, a happiness of 1,000, a monthly budget of 5,000 and a safety cover of 200.
     /// </summary>
-    static readonly float[] barMultipliers = { 1f / 50f, 1f / 100f, 1f / 500f, 1f / 5000f, 1f / 200f };
+    static readonly float[] barMultipliers = { 1f / 50f, 1f / 100f, 1f / 1000f, 1f / 5000f, 1f / 200f };
 
     public static ReportPanel Build(Transform root)
     {
