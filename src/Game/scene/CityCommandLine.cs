@@ -2,6 +2,8 @@ using System.Globalization;
 using Townwright.Engine.Core;
 using Townwright.Engine.Platform;
 using Townwright.Engine.UI;
+using Townwright.Game.frontend;
+using Townwright.Game.reports;
 using Townwright.Game.simulation;
 using Townwright.Game.world;
 
@@ -160,6 +162,8 @@ public sealed class CityCommandLine
             if (runtime.QuitRequested)
                 return Fail(ExitInterrupted, $"The game was closed on day {city.cityData.cityAge} before day {target}.");
             if (frame >= maxFrames) return Fail(ExitSaveFailed, $"The city did not reach day {target}.");
+            // Nobody is there to read a report: it is closed as it opens and the days go on.
+            if (GamePause.IsHeld(GamePause.Reason.Report)) ReportPanel.instance?.GoBack();
             runtime.Frame();
         }
         if (!logic.SaveToSlot()) return Fail(ExitSaveFailed, $"The city \"{name}\" could not be saved in slot {slot}.");

@@ -34,8 +34,6 @@ public static class GameUi
     /// <summary>The screens that later features fill in, with their titles.</summary>
     public static readonly (PanelID id, string title)[] PlaceholderScreens =
     {
-        (PanelID.CityReporting, "City report"),
-        (PanelID.Graphs, "Graphs"),
         (PanelID.MilestoneAchievement, "Milestone reached!"),
         (PanelID.NextMilestone, "Next milestone"),
         (PanelID.Inventory, "Gifts"),
@@ -75,6 +73,9 @@ public static class GameUi
         foreach (var (id, _) in BuildScreens)
             if (menus.Menu(id) is { } entry) BuildMenuPanel(root, entry, menus, hud);
         RewardLayer(root, hud);
+        // Under the help card, which explains the report's bars on top of it.
+        ReportScreen.Build(root);
+        GraphsScreen.Build(root);
         HelpCard(root);
         foreach (var (id, title) in PlaceholderScreens) Placeholder(root, id, title);
         Popup(root);
@@ -95,7 +96,7 @@ public static class GameUi
     }
 
     /// <summary>A full-screen panel with the standard In and Out clips and no card of its own.</summary>
-    static Panel Screen(Transform root, PanelID id, string name)
+    internal static Panel Screen(Transform root, PanelID id, string name)
     {
         var rect = UiFactory.Rect(root, name).Stretch();
         rect.gameObject.Add<CanvasGroup>();
@@ -181,6 +182,7 @@ public static class GameUi
         var side = UiFactory.List(t, "MoreScreens", LayoutDirection.Vertical, new Vector2(navButtonWidth, (UiPalette.TapHeight + 8f) * PlaceholderScreens.Length), 8f);
         parts.side = side.gameObject;
         ((UiRect)side.transform).Place(new Vector2(0f, 0.5f), new Vector2(margin, 0f), new Vector2(navButtonWidth, (UiPalette.TapHeight * 0.75f + 8f) * PlaceholderScreens.Length));
+        ReportScreen.HudButton(side.transform, new Vector2(navButtonWidth, UiPalette.TapHeight * 0.75f));
         foreach (var (id, title) in PlaceholderScreens)
         {
             if (id is PanelID.BuildingInfo or PanelID.ScenarioPopup or PanelID.MilestoneAchievement) continue;
