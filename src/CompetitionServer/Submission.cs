@@ -11,6 +11,19 @@ public sealed record Submission(int RequestID, string UniqueID, string UserName,
     /// <summary>Reads the call's arguments strictly: exactly eight, each of its own type. Null when they are not.</summary>
     public static Submission? Read(IReadOnlyList<JsonElement>? args)
     {
+        try
+        {
+            return ReadStrictly(args);
+        }
+        catch (InvalidOperationException)
+        {
+            // A text that is not valid UTF-16 (half an emoji) cannot be read as a string.
+            return null;
+        }
+    }
+
+    static Submission? ReadStrictly(IReadOnlyList<JsonElement>? args)
+    {
         if (args is null || args.Count != ParameterCount) return null;
         if (args[0].ValueKind != JsonValueKind.Number || !args[0].TryGetInt32(out int request)) return null;
         var texts = new string[6];
