@@ -46,17 +46,12 @@ switch (command)
         return 2;
 }
 
-ServerApp app;
-try
+if (settings.Problem() is { } problem)
 {
-    app = new ServerApp(settings, logging);
-}
-catch (ArgumentException e)
-{
-    Console.Error.WriteLine("The competition server cannot start: " + e.Message);
+    Console.Error.WriteLine("The competition server cannot start: " + problem);
     return 2;
 }
-await using (app)
+await using (var app = new ServerApp(settings, logging))
 {
     using var stop = new CancellationTokenSource();
     Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };

@@ -8,17 +8,13 @@ var configuration = new ConfigurationBuilder()
     .Build();
 var settings = RelayHost.ReadSettings(configuration);
 
-WebApplication app;
-try
+if (settings.Problem() is { } problem)
 {
-    app = RelayHost.Build(settings, args);
-}
-catch (ArgumentException e)
-{
-    Console.Error.WriteLine("The relay cannot start: " + e.Message);
+    Console.Error.WriteLine("The relay cannot start: " + problem);
     return 2;
 }
+var app = RelayHost.Build(settings, args);
 await app.StartAsync();
-Console.WriteLine($"Relay listening on {RelayHost.ListeningAddress(app)}{RelayProtocol.HubPath} (game version {settings.GameVersion}). Ctrl+C stops it.");
+Console.WriteLine($"Relay listening on {new Uri(RelayHost.ListeningAddress(app), RelayProtocol.HubPath)} (game version {settings.GameVersion}). Ctrl+C stops it.");
 await app.WaitForShutdownAsync();
 return 0;
