@@ -18,6 +18,9 @@ public static class AnalyticsManager
     /// <summary>A city was deleted; the number of cities still stored.</summary>
     public static void LogDeletedCity(int citiesLeft) { }
 
+    /// <summary>The competition server confirmed an entry: the city's population and funds.</summary>
+    public static void SubmittedLevel(int populationSize, int money) { }
+
     /// <summary>An event of the game's own, by name, with its parameters.</summary>
     public static void LogCustomEvent(string eventName, IReadOnlyDictionary<string, object> parameters) { }
 }
