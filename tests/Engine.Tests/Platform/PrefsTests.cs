@@ -99,7 +99,7 @@ public class PrefsTests : IDisposable
     {
         var prefs = new FilePrefs(data);
         prefs.SetInt("FlowedInt", 1);
-        data.BeforeSwap = _ => throw new IOException("disk full");
+        data.AtStep = (_, _) => throw new IOException("disk full");
         var log = new RecordingLogSink();
         Log.AddSink(log);
         try { prefs.SetInt("enteredPostcode", 1); }
@@ -109,7 +109,7 @@ public class PrefsTests : IDisposable
         Assert.Equal(1, prefs.GetInt("enteredPostcode"));
         Assert.False(new FilePrefs(data).HasKey("enteredPostcode"));
 
-        data.BeforeSwap = null;
+        data.AtStep = null;
         prefs.SetInt("enteredPostcode", 1);
 
         var reopened = new FilePrefs(data);
