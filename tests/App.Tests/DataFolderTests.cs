@@ -45,15 +45,19 @@ public sealed class DataFolderTests : IDisposable
     public void ASecondGameOnTheSameFolderIsRefusedInWordsAndWritesNothing()
     {
         string data = NewDataDir("shared");
-        using var first = AppProcess.Start(null, "--headless", "--data-dir", data, "--new-city", "Firstville", "--slot", "0");
-        first.WaitUntil(() => first.Output.Contains("Founded \"Firstville\""), "the first game founded its city");
+        var founded = AppProcess.Run(null, "--headless", "--data-dir", data, "--new-city", "Firstville", "--slot", "0", "--frames", "1");
+        Assert.True(founded.ExitCode == 0, founded.Errors);
+        // The first game waits on its menus, where it writes nothing more, so any change is the second's.
+        using var first = AppProcess.Start(null, "--headless", "--data-dir", data);
+        first.WaitUntil(() => first.Output.Contains("Opened the"), "the first game opened its menus");
         var before = Snapshot(data);
         var timesBefore = Directory.GetFiles(data).ToDictionary(f => f, File.GetLastWriteTimeUtc);
 
-        var second = AppProcess.Run(null, "--headless", "--data-dir", data, "--new-city", "Secondton", "--slot", "0", "--days", "1");
-        var other = AppProcess.Run(null, "--headless", "--data-dir", data);
+        var sameSlot = AppProcess.Run(null, "--headless", "--data-dir", data, "--new-city", "Secondton", "--slot", "0", "--days", "1");
+        var freeSlot = AppProcess.Run(null, "--headless", "--data-dir", data, "--new-city", "Thirdham", "--slot", "1");
+        var menus = AppProcess.Run(null, "--headless", "--data-dir", data);
 
-        foreach (var run in new[] { second, other })
+        foreach (var run in new[] { sameSlot, freeSlot, menus })
         {
             Assert.Equal(InUse, run.ExitCode);
             Assert.Contains("Another Townwright is already running with the data folder", run.Errors);

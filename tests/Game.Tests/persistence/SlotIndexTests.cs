@@ -31,8 +31,10 @@ public class SlotIndexTests
         Assert.True(index.slots[1] && index.slots[3], what);
         Assert.Equal(("Bay", "Hill"), (index.names[1], index.names[3]));
         Assert.False(index.slots[2] || index.slots[4]);
-        Assert.Equal(indexText?.Contains("Kept") == true, index.slots[0]);
-        Assert.Equal(indexText?.Contains("Kept") == true ? 2 : 0, SaveSlotData.FirstFreeSlot(w.Data));
+        // An entry whose city file is gone no longer blocks its slot.
+        Assert.False(index.slots[0]);
+        Assert.Equal("", index.names[0]);
+        Assert.Equal(0, SaveSlotData.FirstFreeSlot(w.Data));
     }
 
     [Fact]
