@@ -15,6 +15,8 @@ public static class SaveSlotData
 {
     const string LogContext = "Saving";
     const string CityFileExtension = ".json";
+    /// <summary>Five names and five flags; a file far larger is not the index.</summary>
+    public const long maxIndexBytes = 1024 * 1024;
 
     public static int SlotCount => Global.maxSaveFiles;
 
@@ -38,7 +40,7 @@ public static class SaveSlotData
         {
             if (data.Exists(Global.saveSlotDataname))
             {
-                if (!Json.TryDeserialize(data.ReadAllText(Global.saveSlotDataname), out index, out string error))
+                if (!Json.TryDeserialize(data.ReadAllText(Global.saveSlotDataname, maxIndexBytes), out index, out string error))
                     problem = error;
             }
         }
@@ -47,7 +49,7 @@ public static class SaveSlotData
             problem = e.Message;
         }
         if (problem is not null)
-            Log.Warning($"The save slot list {Global.saveSlotDataname} cannot be read ({problem}); rebuilding it from the city files", LogContext);
+            Log.Warning($"The save slot list {Global.saveSlotDataname} cannot be read ({Sentences.WithoutStop(problem)}); rebuilding it from the city files", LogContext);
 
         index = Normalised(index ?? new CityNames());
         for (int slot = 0; slot < Global.maxSaveFiles; slot++)

@@ -116,4 +116,32 @@ public class PrefsTests : IDisposable
         Assert.Equal(1, reopened.GetInt("enteredPostcode"));
         Assert.Equal(1, reopened.GetInt("FlowedInt"));
     }
+
+    [Theory]
+    [InlineData("folder", "is a folder, not a file")]
+    [InlineData("pipe", "is a device or a pipe, not a file")]
+    [InlineData("endless", "is a device or a pipe, not a file")]
+    [InlineData("huge", "is larger than 1 MB")]
+    public void SomethingElseInPlaceOfThePreferencesGivesDefaultsWithTheReasonAndNeverHangs(string what, string words)
+    {
+        if (what is "pipe" or "endless" && !OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(temp.Path);
+        string path = data.FullPath("prefs.json");
+        switch (what)
+        {
+            case "folder": Directory.CreateDirectory(path); break;
+            case "pipe": System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit(); break;
+            case "endless": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            default: File.WriteAllText(path, "{\"k\":\"" + new string('x', 2 * 1024 * 1024) + "\"}"); break;
+        }
+        var log = new RecordingLogSink();
+        Log.AddSink(log);
+        FilePrefs prefs;
+        try { prefs = new FilePrefs(data); }
+        finally { Log.RemoveSink(log); }
+
+        Assert.Equal(1, prefs.GetInt("MusicEnabled", 1));
+        Assert.Contains(log.Warnings, w => w.Message.Contains(words) && w.Message.Contains("starting with defaults"));
+        Assert.DoesNotContain(log.Warnings, w => w.Message.Contains(".)"));
+    }
 }

@@ -37,6 +37,27 @@ public class SlotIndexTests
         Assert.Equal(0, SaveSlotData.FirstFreeSlot(w.Data));
     }
 
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    [InlineData("endless")]
+    public void SomethingElseInPlaceOfTheIndexIsRebuiltFromTheCityFilesWithoutHanging(string what)
+    {
+        if (what != "folder" && !OperatingSystem.IsLinux()) return;
+        using var w = new PersistenceWorld();
+        w.WriteSlot(2, PersistenceWorld.SavedCity("Dune", 1));
+        string path = w.Data.FullPath("saveSlotData.json");
+        if (what == "folder") Directory.CreateDirectory(path);
+        else if (what == "pipe") System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+        else File.CreateSymbolicLink(path, "/dev/zero");
+
+        var index = SaveSlotData.Read(w.Data);
+
+        Assert.Equal(new[] { false, false, true, false, false }, index.slots);
+        Assert.Equal("Dune", index.names[2]);
+        Assert.Contains(w.Host.Log.Warnings, e => e.Message.Contains("rebuilding it from the city files"));
+    }
+
     [Fact]
     public void ACorruptIndexDoesNotStopASaveAndIsWrittenSoundAgain()
     {
