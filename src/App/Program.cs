@@ -82,7 +82,7 @@ InputScript? script = null;
 if (options.Script is not null)
 {
     string scriptText;
-    try { scriptText = File.ReadAllText(options.Script); }
+    try { scriptText = FileRead.ReadAllText(options.Script, FileRead.DefaultMaxBytes); }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     {
         Console.Error.WriteLine($"Cannot read the script \"{options.Script}\": {e.Message}");

@@ -26,7 +26,25 @@ public sealed class DataFolderTests : IDisposable
         return dir;
     }
 
-    /// <summary>Every file of the folder with its length and a hash of its bytes.</summary>
+    /// <summary>
+    /// The folder once the game holding it has settled: the same files, bytes and times twice
+    /// running half a second apart (a first run writes its settings in its first frames).
+    /// </summary>
+    internal static SortedDictionary<string, string> Settled(string dir)
+    {
+        var last = Snapshot(dir);
+        for (int i = 0; i < 40; i++)
+        {
+            Thread.Sleep(500);
+            var now = Snapshot(dir);
+            if (now.SequenceEqual(last)) return now;
+            last = now;
+        }
+        Assert.Fail("The first game never stopped writing to its folder.");
+        return last;
+    }
+
+    /// <summary>Every file of the folder with its length, write time and a hash of its bytes.</summary>
     internal static SortedDictionary<string, string> Snapshot(string dir)
     {
         var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
@@ -34,9 +52,11 @@ public sealed class DataFolderTests : IDisposable
         {
             // The lock file is held shut by the running game; it stays empty.
             string name = Path.GetFileName(f);
+            var info = new FileInfo(f);
+            string size = info.Length.ToString(System.Globalization.CultureInfo.InvariantCulture);
             files[name] = name == DataFolderLock.FileName
-                ? new FileInfo(f).Length.ToString(System.Globalization.CultureInfo.InvariantCulture)
-                : new FileInfo(f).Length + ":" + Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(f)));
+                ? size
+                : size + ":" + info.LastWriteTimeUtc.Ticks + ":" + Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(f)));
         }
         return files;
     }
@@ -50,8 +70,7 @@ public sealed class DataFolderTests : IDisposable
         // The first game waits on its menus, where it writes nothing more, so any change is the second's.
         using var first = AppProcess.Start(null, "--headless", "--data-dir", data);
         first.WaitUntil(() => first.Output.Contains("Opened the"), "the first game opened its menus");
-        var before = Snapshot(data);
-        var timesBefore = Directory.GetFiles(data).ToDictionary(f => f, File.GetLastWriteTimeUtc);
+        var before = Settled(data);
 
         var sameSlot = AppProcess.Run(null, "--headless", "--data-dir", data, "--new-city", "Secondton", "--slot", "0", "--days", "1");
         var freeSlot = AppProcess.Run(null, "--headless", "--data-dir", data, "--new-city", "Thirdham", "--slot", "1");
@@ -64,7 +83,6 @@ public sealed class DataFolderTests : IDisposable
             Assert.DoesNotContain("..", run.Errors);
         }
         Assert.Equal(before, Snapshot(data));
-        Assert.All(timesBefore, t => Assert.Equal(t.Value, File.GetLastWriteTimeUtc(t.Key)));
         Assert.Equal("Firstville", Json.Deserialize<CityData>(File.ReadAllText(Path.Combine(data, "saveGame_0.json"))).cityName);
 
         // Once the first game has gone, the folder is free again.
@@ -121,7 +139,7 @@ public sealed class DataFolderWindowTests : IDisposable
         Directory.CreateDirectory(data);
         using var first = AppProcess.Start(null, "--headless", "--data-dir", data);
         first.WaitUntil(() => first.Output.Contains("Opened the"), "the first game opened its menus");
-        var before = DataFolderTests.Snapshot(data);
+        var before = DataFolderTests.Settled(data);
         string shot = Path.Combine(root, "in-use.png");
 
         var second = AppProcess.Run(DisplayServer.Shared.Display ?? throw new InvalidOperationException(DisplayServer.Shared.Unavailable),
