@@ -31,6 +31,17 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 1;
 }
 
+// One game per data folder, taken before anything is written there: a second game on the same
+// folder says so and ends without touching it (no log, no settings, no city).
+using var folderLock = DataFolderLock.TryTake(dataDir, out string lockProblem, out bool heldByAnother);
+if (folderLock is null)
+{
+    Console.Error.WriteLine(lockProblem);
+    if (heldByAnother && !options.Headless && !options.City.HasWork) ShowFolderInUse(lockProblem, options);
+    return heldByAnother ? ExitCodes.DataFolderInUse : 1;
+}
+using var signals = new SignalQuit();
+
 string? screenshot = null;
 if (options.Screenshot is not null)
 {
@@ -59,6 +70,9 @@ Application.isDev = options.Dev;
 // Saves and settings live in the data folder; a new version of the game starts with fresh
 // settings, checked once here before anything reads them.
 AppData.Current = new AppData(dataDir);
+// Only this game can write here now, so any unfinished write was left by one that was stopped.
+int staleTemps = AppData.Current.DeleteStaleTemps();
+if (staleTemps > 0) Log.Info($"Removed {staleTemps} unfinished write(s) left by a game that was stopped mid-save", "Saving");
 Prefs.Current = new FilePrefs(AppData.Current);
 LocalStorage.CheckVersion(Prefs.Current, Application.version);
 // Machines with few processors draw at a lower quality and frame rate.
@@ -68,7 +82,7 @@ InputScript? script = null;
 if (options.Script is not null)
 {
     string scriptText;
-    try { scriptText = File.ReadAllText(options.Script); }
+    try { scriptText = FileRead.ReadAllText(options.Script, FileRead.DefaultMaxBytes); }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     {
         Console.Error.WriteLine($"Cannot read the script \"{options.Script}\": {e.Message}");
@@ -87,6 +101,7 @@ IBackend backend = options.Headless
     : new RaylibBackend(new RaylibBackendOptions { DataDir = dataDir, TargetFps = frameRate });
 if (script is not null)
     backend = script.Wrap(backend, screenshot is not null ? Path.GetDirectoryName(screenshot)! : Directory.GetCurrentDirectory());
+backend = signals.Wrap(backend);
 
 int exitCode = 0;
 using (backend)
@@ -120,3 +135,25 @@ using (var runtime = new Runtime(backend, new RuntimeOptions { Seed = options.Se
     }
 }
 return exitCode;
+
+/// <summary>
+/// The window of a game refused because another holds the folder: the reason and a Close button,
+/// drawn without the folder (the window size is not remembered), until it is closed.
+/// </summary>
+static void ShowFolderInUse(string message, AppOptions options)
+{
+    using var signals = new SignalQuit();
+    using var backend = signals.Wrap(new RaylibBackend(new RaylibBackendOptions { DataDir = null }));
+    using var runtime = new Runtime(backend);
+    FolderInUseScene.Build(message);
+    while (!runtime.QuitRequested)
+    {
+        runtime.Frame();
+        if (options.Frames is int n && Time.Frame >= n) break;
+    }
+    if (options.Screenshot is null) return;
+    string path = Path.GetFullPath(options.Screenshot);
+    try { Directory.CreateDirectory(Path.GetDirectoryName(path)!); }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    if (!backend.SaveScreenshot(path)) Console.Error.WriteLine($"Could not save the screenshot to \"{path}\".");
+}

@@ -72,7 +72,14 @@ public static class ContentStore
         string full = Path.GetFullPath(Path.Combine(Root, rel));
         string root = Path.GetFullPath(Root);
         if (!full.StartsWith(root, StringComparison.Ordinal)) return null;
-        return File.Exists(full) ? File.ReadAllText(full) : null;
+        if (Platform.FileRead.KindOf(full) == Platform.FileKind.Missing) return null;
+        try { return Platform.FileRead.ReadAllText(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder, device or oversized file in the content is treated as missing, with the reason logged.
+            Log.Warning("Cannot read content: " + e.Message, "Content");
+            return null;
+        }
     }
 
     public static ContentRequest<string> LoadTextAsync(string path) => new(() => LoadText(path));

@@ -3,25 +3,43 @@ using System.Text.RegularExpressions;
 
 namespace Townwright.Engine.Platform;
 
+/// <summary>Where a write stands; each step is a moment a kill or power cut may fall in.</summary>
+public enum WriteStep
+{
+    /// <summary>The new text is whole and on the disk under this process's temporary name.</summary>
+    TempWritten,
+    /// <summary>The old file has a second name, the temporary backup.</summary>
+    BackupLinked,
+    /// <summary>The temporary backup has taken the place of <c>.bak</c>.</summary>
+    BackupRenamed,
+    /// <summary>The new text has taken the file's name; the folder is not flushed yet.</summary>
+    Renamed,
+}
+
 /// <summary>
 /// The game's private data folder: saves, the slot index, settings, the log.
 /// Files are addressed by plain names (<c>saveGame_0.json</c>); nothing here can reach outside
-/// the folder. Every write is atomic: a crash or a full disk mid-save leaves the previous file
-/// whole, and the file before the last write is kept as <c>&lt;name&gt;.bak</c>.
+/// the folder. A write never loses what was there: at every instant the name holds a whole file
+/// or its <c>&lt;name&gt;.bak</c> holds the last or the one-before-last one. Only ordinary files
+/// are read, and never more of them than <see cref="FileRead.DefaultMaxBytes"/>.
 /// </summary>
 public sealed class AppData
 {
     const string GameFolderName = "Townwright";
     const string BackupSuffix = ".bak";
     const string TempSuffix = ".tmp";
-    /// <summary>Joins a name to the random token of its temp file: <c>prefs.json.~1a2b3c4d.tmp</c>.</summary>
+    /// <summary>
+    /// Joins a name to the owner and token of its temp file: <c>prefs.json.~4711-1a2b3c4d.tmp</c> is
+    /// process 4711's. Files of the older form without the process (<c>prefs.json.~1a2b3c4d.tmp</c>) are still recognised.
+    /// </summary>
     const string TempMarker = ".~";
     const int TempTokenLength = 8;
 
     static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
     static readonly Regex TempNamePattern = new(
-        "^(?<name>.+)" + Regex.Escape(TempMarker) + "[0-9a-f]{" + TempTokenLength + "}" + Regex.Escape(TempSuffix) + "$",
+        "^(?<name>.+)" + Regex.Escape(TempMarker) + "(?:(?<pid>[0-9]{1,10})-)?[0-9a-f]{" + TempTokenLength + "}" + Regex.Escape(TempSuffix) + "$",
         RegexOptions.CultureInvariant);
+    static readonly string OwnPid = Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     static readonly char[] Separators = { '/', '\\' };
 
@@ -39,8 +57,8 @@ public sealed class AppData
     /// <summary>Absolute path of the folder. It is created on first use, not by the constructor.</summary>
     public string Root { get; }
 
-    /// <summary>Test seam: runs after the temp file is on disk and before it takes the name.</summary>
-    internal Action<string>? BeforeSwap { get; set; }
+    /// <summary>Test seam: runs at each step of a write, with the file's plain name.</summary>
+    internal Action<WriteStep, string>? AtStep { get; set; }
 
     /// <summary>Test seam: wraps the stream the temp file is written through.</summary>
     internal Func<Stream, Stream>? WrapTempStream { get; set; }
@@ -70,39 +88,78 @@ public sealed class AppData
         return Path.Combine(Root, name);
     }
 
-    public bool Exists(string name) => File.Exists(FullPath(name));
+    /// <summary>
+    /// True when something is at the name, an ordinary file or not: a folder or a device where a
+    /// file should be still takes the name (reading it says what it is).
+    /// </summary>
+    public bool Exists(string name) => FileRead.KindOf(FullPath(name)) != FileKind.Missing;
 
-    public string ReadAllText(string name) => File.ReadAllText(FullPath(name), Utf8NoBom);
+    /// <summary>What is at the name.</summary>
+    public FileKind KindOf(string name) => FileRead.KindOf(FullPath(name));
 
-    public bool BackupExists(string name) => File.Exists(FullPath(name) + BackupSuffix);
+    /// <summary>The file's text; see <see cref="FileRead.ReadAllText"/> for what is refused.</summary>
+    public string ReadAllText(string name, long maxBytes = FileRead.DefaultMaxBytes) => FileRead.ReadAllText(FullPath(name), maxBytes);
+
+    public bool BackupExists(string name) => FileRead.KindOf(FullPath(name) + BackupSuffix) != FileKind.Missing;
 
     /// <summary>The file as it was before its last write.</summary>
-    public string ReadBackupText(string name) => File.ReadAllText(FullPath(name) + BackupSuffix, Utf8NoBom);
+    public string ReadBackupText(string name, long maxBytes = FileRead.DefaultMaxBytes) => FileRead.ReadAllText(FullPath(name) + BackupSuffix, maxBytes);
 
     /// <summary>
-    /// Writes <paramref name="text"/> as UTF-8 without a byte-order mark, replacing the file atomically.
-    /// On failure the previous file is untouched and the exception reaches the caller.
+    /// Writes <paramref name="text"/> as UTF-8 without a byte-order mark. The new text goes to a
+    /// temporary file of this process and onto the disk; the old file gets a second name that is
+    /// then renamed over <c>.bak</c>; the temporary is renamed over the file; the folder is flushed.
+    /// A kill between any two steps leaves a whole file under the name or under <c>.bak</c>, never
+    /// neither. On failure the previous file and backup are as they were and the exception reaches the caller.
     /// </summary>
     public void WriteAllText(string name, string text)
     {
         ArgumentNullException.ThrowIfNull(text);
         string target = FullPath(name);
         EnsureRoot();
-        DeleteStaleTemps(name);
+        DeleteTemps(name, ownOnly: true);
 
         string temp = Path.Combine(Root, NewTempName(name));
+        string? backupTemp = null;
         try
         {
             WriteDurably(temp, Utf8NoBom.GetBytes(text));
-            BeforeSwap?.Invoke(temp);
-            if (File.Exists(target)) File.Replace(temp, target, target + BackupSuffix);
-            else File.Move(temp, target);
+            AtStep?.Invoke(WriteStep.TempWritten, name);
+            var kind = FileRead.KindOf(target);
+            if (kind == FileKind.Folder) throw new NotAFileException(target, kind);
+            if (kind == FileKind.Regular)
+            {
+                backupTemp = Path.Combine(Root, NewTempName(name + BackupSuffix));
+                LinkOrCopy(target, backupTemp);
+                AtStep?.Invoke(WriteStep.BackupLinked, name);
+                File.Move(backupTemp, target + BackupSuffix, overwrite: true);
+                backupTemp = null;
+                AtStep?.Invoke(WriteStep.BackupRenamed, name);
+            }
+            File.Move(temp, target, overwrite: true);
+            AtStep?.Invoke(WriteStep.Renamed, name);
+            NativeFiles.FlushFolder(Root);
         }
         catch
         {
             TryDelete(temp);
+            if (backupTemp is not null) TryDelete(backupTemp);
             throw;
         }
+    }
+
+    /// <summary>
+    /// Removes every unfinished write in the folder: run at start-up by the one game that holds the
+    /// folder (<see cref="DataFolderLock"/>), when no other process can be writing. Returns how many went.
+    /// </summary>
+    public int DeleteStaleTemps()
+    {
+        if (!Directory.Exists(Root)) return 0;
+        int removed = 0;
+        var options = new EnumerationOptions { RecurseSubdirectories = false, MatchType = MatchType.Simple };
+        foreach (string path in Directory.EnumerateFiles(Root, "*" + TempMarker + "*" + TempSuffix, options))
+            if (TempNamePattern.IsMatch(Path.GetFileName(path)) && TryDelete(path)) removed++;
+        return removed;
     }
 
     /// <summary>Deletes the file and its backup, so a later file of that name is never mistaken for the old one.</summary>
@@ -112,7 +169,7 @@ public sealed class AppData
         if (!Directory.Exists(Root)) return;
         File.Delete(path);
         File.Delete(path + BackupSuffix);
-        DeleteStaleTemps(name);
+        DeleteTemps(name, ownOnly: true);
     }
 
     /// <summary>Renames a file, replacing any file already called <paramref name="newName"/>.</summary>
@@ -162,7 +219,19 @@ public sealed class AppData
         name.EndsWith(BackupSuffix, StringComparison.Ordinal) || TempNamePattern.IsMatch(name);
 
     static string NewTempName(string name) =>
-        name + TempMarker + Guid.NewGuid().ToString("N")[..TempTokenLength] + TempSuffix;
+        name + TempMarker + OwnPid + "-" + Guid.NewGuid().ToString("N")[..TempTokenLength] + TempSuffix;
+
+    /// <summary>
+    /// A second name for the old file: a hard link where the system has them (no bytes copied,
+    /// nothing to flush), otherwise a copy put on the disk before it is used.
+    /// </summary>
+    static void LinkOrCopy(string existing, string newPath)
+    {
+        if (NativeFiles.TryHardLink(existing, newPath)) return;
+        File.Copy(existing, newPath, overwrite: false);
+        using var copy = new FileStream(newPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        copy.Flush(flushToDisk: true);
+    }
 
     /// <summary>The bytes must be on the disk, not in a cache, before the rename makes them the file.</summary>
     void WriteDurably(string path, byte[] bytes)
@@ -174,25 +243,36 @@ public sealed class AppData
         file.Flush(flushToDisk: true);
     }
 
-    /// <summary>Temp files left by a write that never finished (a crash, power loss).</summary>
-    void DeleteStaleTemps(string name)
+    /// <summary>
+    /// Temp files of <paramref name="name"/> (and of its backup) left by a write that failed.
+    /// With <paramref name="ownOnly"/> only this process's: another's may be a write in progress.
+    /// </summary>
+    void DeleteTemps(string name, bool ownOnly)
     {
         if (!Directory.Exists(Root)) return;
         var options = new EnumerationOptions { RecurseSubdirectories = false, MatchType = MatchType.Simple };
-        foreach (string path in Directory.EnumerateFiles(Root, name + TempMarker + "*" + TempSuffix, options))
+        foreach (string path in Directory.EnumerateFiles(Root, name + "*" + TempMarker + "*" + TempSuffix, options))
         {
             var match = TempNamePattern.Match(Path.GetFileName(path));
-            if (match.Success && match.Groups["name"].Value == name) TryDelete(path);
+            if (!match.Success) continue;
+            string of = match.Groups["name"].Value;
+            if (of != name && of != name + BackupSuffix) continue;
+            if (ownOnly && match.Groups["pid"].Value != OwnPid) continue;
+            TryDelete(path);
         }
     }
 
-    static void TryDelete(string path)
+    static bool TryDelete(string path)
     {
-        try { File.Delete(path); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        try { File.Delete(path); return true; }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
-    /// <summary>A fresh temp file name for <paramref name="name"/>; tests use it to fake a crashed write.</summary>
+    /// <summary>A fresh temp file name for <paramref name="name"/> as this process names them; tests use it to fake a crashed write.</summary>
     internal static string TempFileName(string name) => NewTempName(name);
+
+    /// <summary>A temp file name as another process would have left it.</summary>
+    internal static string TempFileNameOf(string name, int processId) =>
+        name + TempMarker + processId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..TempTokenLength] + TempSuffix;
 }

@@ -15,6 +15,8 @@ public sealed class FilePrefs : MemoryPrefs
 {
     public const string DefaultFileName = "prefs.json";
     public const string CorruptSuffix = ".corrupt";
+    /// <summary>A few dozen short keys; a file far larger is not the game's.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
     const string LogContext = "Prefs";
 
     static readonly JsonWriterOptions WriterOptions = new()
@@ -46,11 +48,11 @@ public sealed class FilePrefs : MemoryPrefs
         try
         {
             if (!data.Exists(fileName)) return;
-            text = data.ReadAllText(fileName);
+            text = data.ReadAllText(fileName, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not read the preferences in {data.FullPath(fileName)} ({e.Message}); starting with defaults.", LogContext);
+            Log.Warning($"Could not read the preferences in {data.FullPath(fileName)} ({Sentences.WithoutStop(e.Message)}); starting with defaults.", LogContext);
             return;
         }
 

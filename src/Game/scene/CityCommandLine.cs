@@ -33,7 +33,7 @@ public sealed class CityCommandLine
 
     /// <summary>Shortest city name the naming screen accepts.</summary>
     public const int minNameLength = 3;
-    public const int maxNameLength = 30;
+    public const int maxNameLength = CityFileCheck.maxNameLength;
 
     /// <summary>Frames a load may take: a full city rebuilds in about 1 500.</summary>
     const int maxLoadFrames = 20_000;
@@ -155,7 +155,8 @@ public sealed class CityCommandLine
             return new CityCommandResult(ExitOk, $"{what} \"{name}\" in slot {slot}.", Finished: false);
         }
 
-        uint target = city.cityData.cityAge + (uint)days;
+        // An age near the last day saturates rather than wrapping round to a target already passed.
+        uint target = (uint)System.Math.Min((ulong)city.cityData.cityAge + (uint)days, CityFileCheck.maxCityAge);
         long maxFrames = (long)days * maxFramesPerDay + maxLoadFrames;
         for (long frame = 0; city.cityData.cityAge < target; frame++)
         {
@@ -170,13 +171,8 @@ public sealed class CityCommandLine
         return new CityCommandResult(ExitOk, $"\"{name}\" in slot {slot} is {city.cityData.cityAge} days old; saved.", Finished: true);
     }
 
-    /// <summary>A city name as the naming screen would take it: no markup, no control characters, not too long.</summary>
-    public static string CleanName(string name)
-    {
-        string plain = RichText.Strip(name);
-        var kept = new string(plain.Where(c => !char.IsControl(c)).ToArray()).Trim();
-        return kept.Length > maxNameLength ? kept[..maxNameLength].TrimEnd() : kept;
-    }
+    /// <summary>A city name as the naming screen would take it: no markup, no control or invisible format characters, not too long.</summary>
+    public static string CleanName(string name) => CityFileCheck.CleanName(name);
 
     /// <summary>The scene's city and game logic; when the scene has none yet, a bare one holding just the two.</summary>
     static (City city, GameLogic logic) EnsureCityScene()

@@ -205,7 +205,8 @@ public sealed partial class City : Component, IUpdate
         totalJobsAvailable = 0;
         totalJobWages = 0;
         dayCycleCompleted = false;
-        cityData.cityAge++;
+        // The age stops at its last day instead of wrapping to a new city's.
+        if (cityData.cityAge < CityFileCheck.maxCityAge) cityData.cityAge++;
         int dayOfMonth = (int)(cityData.cityAge % Global.daysPerMonth);
         var (reportMonth, reportYear) = CheckCityAge();
         lastIndexSimulated = 0;

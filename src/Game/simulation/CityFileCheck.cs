@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Townwright.Engine.Core;
 using Townwright.Engine.Platform;
+using Townwright.Engine.UI;
 
 namespace Townwright.Game.simulation;
 
@@ -53,40 +55,58 @@ public static class CityFileCheck
     /// <summary>Quarter turns a building can have: 0..3.</summary>
     public const int maxRotation = 3;
 
-    const string BackupHint = " The copy from the save before this one can be loaded instead.";
+    /// <summary>Longest city name, in UTF-16 units: the naming screen's limit.</summary>
+    public const int maxNameLength = 30;
+    /// <summary>
+    /// The oldest a city gets, in days (about 680 years of play at ten seconds a day): every day
+    /// count in the game fits a signed 32-bit number, so the age stops here instead of wrapping.
+    /// </summary>
+    public const uint maxCityAge = int.MaxValue;
+    /// <summary>Most people, or jobs, a city can hold: every slot full at a building's maximum.</summary>
+    public const uint maxPeople = (uint)Global.maxBuildings * byte.MaxValue;
+    /// <summary>The tax rate is a share of wages.</summary>
+    public const float minTaxRate = 0f, maxTaxRate = 1f;
+
+    const string BackupSuffix = ".bak";
+    const string BackupHint = "The copy from the save before this one can be loaded instead.";
 
     /// <summary>Reads a slot's city file (or its backup) and checks what can be checked without the catalogue.</summary>
     public static CityFileReport ReadSlot(AppData data, int slot, bool fromBackup = false)
     {
         string name = SaveSlotData.FileOfSlot(slot);
         bool hasBackup = SafeBackupExists(data, name);
+        string path = data.FullPath(name) + (fromBackup ? BackupSuffix : "");
         CityFileReport report;
         try
         {
-            bool exists = fromBackup ? hasBackup : data.Exists(name);
-            if (!exists)
-            {
-                report = Refused(CityFileStatus.Missing,
-                    fromBackup ? "There is no backup copy of this city." : "This city's save file is missing.",
-                    data.FullPath(name) + (fromBackup ? ".bak" : "") + " does not exist");
-            }
-            else
-            {
-                string path = data.FullPath(name) + (fromBackup ? ".bak" : "");
-                long size = new FileInfo(path).Length;
-                report = size > maxFileBytes
-                    ? Refused(CityFileStatus.Damaged,
-                        $"This city's save file is far too large to be a city ({(size / (1024 * 1024)).ToString(CultureInfo.InvariantCulture)} MB).",
-                        path + " is " + size.ToString(CultureInfo.InvariantCulture) + " bytes")
-                    : ReadText(fromBackup ? data.ReadBackupText(name) : data.ReadAllText(name));
-            }
+            report = ReadText(fromBackup ? data.ReadBackupText(name, maxFileBytes) : data.ReadAllText(name, maxFileBytes));
+        }
+        catch (FileNotFoundException)
+        {
+            report = Refused(CityFileStatus.Missing,
+                fromBackup ? "There is no backup copy of this city." : "This city's save file is missing.",
+                path + " does not exist");
+        }
+        catch (NotAFileException e)
+        {
+            report = Refused(CityFileStatus.Unreadable,
+                e.Kind == FileKind.Folder
+                    ? "In place of this city's save file there is a folder, not a file."
+                    : "In place of this city's save file there is a device or a pipe, not a file.",
+                e.Message);
+        }
+        catch (FileTooLargeException)
+        {
+            report = Refused(CityFileStatus.Damaged,
+                $"This city's save file is far too large to be a city (over {(maxFileBytes / (1024 * 1024)).ToString(CultureInfo.InvariantCulture)} MB).",
+                path + " is over " + maxFileBytes.ToString(CultureInfo.InvariantCulture) + " bytes");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            report = Refused(CityFileStatus.Unreadable, "This city's save file cannot be opened: " + e.Message, e.ToString());
+            report = Refused(CityFileStatus.Unreadable, Sentences.Join("This city's save file cannot be opened: " + e.Message), e.ToString());
         }
         report.backupAvailable = hasBackup && !fromBackup;
-        if (!report.Ok && report.backupAvailable) report.message += BackupHint;
+        if (!report.Ok && report.backupAvailable) report.message = Sentences.Join(report.message, BackupHint);
         return report;
     }
 
@@ -95,6 +115,7 @@ public static class CityFileCheck
     {
         if (string.IsNullOrWhiteSpace(text))
             return Refused(CityFileStatus.Damaged, "This city's save file is empty.", "no text");
+        if (CheckShape(text) is { } shape) return shape;
 
         CityData city;
         try
@@ -112,13 +133,77 @@ public static class CityFileCheck
         }
 
         if (IsNewerVersion(city.versionNumber, Application.version))
+        {
+            string shown = CleanName(city.versionNumber);
             return Refused(CityFileStatus.Newer,
-                $"This city was saved by a newer version of Townwright ({city.versionNumber}); update the game to play it.",
-                $"file version {city.versionNumber}, game version {Application.version}");
+                $"This city was saved by a newer version of Townwright ({shown}); update the game to play it.",
+                $"file version {shown}, game version {Application.version}");
+        }
 
         string? problem = CheckContent(city, catalogue);
         if (problem is not null) return Refused(CityFileStatus.BadContent, problem, problem);
+        Clean(city);
         return new CityFileReport { status = CityFileStatus.Ok, city = city };
+    }
+
+    /// <summary>
+    /// A city name as the naming screen takes it: no markup, no control characters, no
+    /// invisible format characters (the ones that turn text around or hide in it), trimmed, at
+    /// most <see cref="maxNameLength"/> long.
+    /// </summary>
+    public static string CleanName(string? name)
+    {
+        string plain = RichText.Strip(name ?? "");
+        var kept = new StringBuilder(plain.Length);
+        foreach (char c in plain)
+            if (!char.IsControl(c) && CharUnicodeInfo.GetUnicodeCategory(c) != UnicodeCategory.Format) kept.Append(c);
+        string trimmed = kept.ToString().Trim();
+        if (trimmed.Length <= maxNameLength) return trimmed;
+        // Never cut a letter written as two UTF-16 units in half.
+        int end = char.IsHighSurrogate(trimmed[maxNameLength - 1]) ? maxNameLength - 1 : maxNameLength;
+        return trimmed[..end].TrimEnd();
+    }
+
+    /// <summary>What the game would never have written but can safely put right: the name, an age past the last day.</summary>
+    static void Clean(CityData city)
+    {
+        city.cityName = CleanName(city.cityName);
+        if (city.cityAge > maxCityAge) city.cityAge = maxCityAge;
+    }
+
+    /// <summary>
+    /// The file is a JSON object with a list of buildings, none of them an empty record. Every
+    /// version of the game writes the list (empty for a city without buildings) and every member
+    /// of each building; a file without them would load as an empty city whose first save pushes
+    /// the good backup out. Null when the shape is right or the text is not JSON at all (the reader says why).
+    /// </summary>
+    static CityFileReport? CheckShape(string text)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException) { return null; }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                return Refused(CityFileStatus.BadContent, "This file is not a city's save file.", "the JSON text is not an object");
+            if (!root.TryGetProperty(nameof(CityData.buildingsData), out var list))
+                return Refused(CityFileStatus.BadContent, "This city's save file has no list of buildings, so it is not a whole city.", "no buildingsData member");
+            if (list.ValueKind != JsonValueKind.Array)
+                return Refused(CityFileStatus.BadContent, "This city's save file has a value that cannot be right (buildingsData).", "buildingsData is not an array");
+            int i = 0;
+            foreach (var b in list.EnumerateArray())
+            {
+                i++;
+                bool empty = b.ValueKind == JsonValueKind.Null || b.ValueKind == JsonValueKind.Object && !b.EnumerateObject().Any();
+                if (empty)
+                {
+                    string message = $"Building {i.ToString(CultureInfo.InvariantCulture)} in this city's save file is empty.";
+                    return Refused(CityFileStatus.BadContent, message, message);
+                }
+            }
+        }
+        return null;
     }
 
     /// <summary>
@@ -128,13 +213,24 @@ public static class CityFileCheck
     public static string? CheckContent(CityData city, BuildingPool? catalogue)
     {
         var buildings = city.buildingsData;
+        if (buildings is null) return "This city's save file has no list of buildings, so it is not a whole city.";
         if (buildings.Count > Global.maxBuildings)
             return $"This city has more buildings ({buildings.Count.ToString(CultureInfo.InvariantCulture)}) than a city can hold ({Global.maxBuildings.ToString(CultureInfo.InvariantCulture)}).";
+        var anchors = new HashSet<int>();
         for (int i = 0; i < buildings.Count; i++)
         {
             string? wrong = CheckBuilding(buildings[i], catalogue);
+            if (wrong is null && !anchors.Add(buildings[i].xPos * mapSize + buildings[i].zPos))
+                wrong = $"stands on the same tile as another building (at {buildings[i].xPos.ToString(CultureInfo.InvariantCulture)}, {buildings[i].zPos.ToString(CultureInfo.InvariantCulture)})";
             if (wrong is not null) return $"Building {(i + 1).ToString(CultureInfo.InvariantCulture)} in this city's save file {wrong}.";
         }
+
+        if (!float.IsFinite(city.taxRate) || city.taxRate < minTaxRate || city.taxRate > maxTaxRate)
+            return "This city's save file has a tax rate the game never uses.";
+        if (city.population > maxPeople || city.jobs > maxPeople)
+            return "This city's save file has more people or jobs than a city can hold.";
+        if (Counters(city).Any(n => n > Global.maxBuildings))
+            return "This city's save file counts more buildings of a kind than a city can hold.";
 
         if (!Enum.IsDefined(city.cityType)) return "This city's save file names a kind of city the game does not know.";
         if (!Enum.IsDefined(city.forestDensity)) return "This city's save file names a forest the game does not know.";
@@ -156,12 +252,18 @@ public static class CityFileCheck
         return null;
     }
 
-    /// <summary>True when <paramref name="fileVersion"/> is a later release than <paramref name="gameVersion"/>. An empty or unreadable version is an old one.</summary>
+    /// <summary>
+    /// True when <paramref name="fileVersion"/> is a later release than <paramref name="gameVersion"/>.
+    /// An empty version is an old one (the starting city has none); one that cannot be read, such as
+    /// a number too large for any release so far, can only be from a later game.
+    /// </summary>
     public static bool IsNewerVersion(string? fileVersion, string gameVersion)
     {
+        if (string.IsNullOrWhiteSpace(fileVersion)) return false;
         var file = ReleaseNumber(fileVersion);
         var game = ReleaseNumber(gameVersion);
-        return file is not null && game is not null && file > game;
+        if (game is null) return false;
+        return file is null || file > game;
     }
 
     static string? CheckBuilding(BuildingData? b, BuildingPool? catalogue)
@@ -181,6 +283,12 @@ public static class CityFileCheck
     static bool IsBuildingType(BuildingType t) => t >= BuildingType.BuildableZone && t <= BuildingType.None;
 
     static bool OnMap(float v) => float.IsFinite(v) && v >= 0f && v <= mapSize;
+
+    static IEnumerable<uint> Counters(CityData c) => new[]
+    {
+        c.numOfTrees, c.numOfResidential, c.numOfCommercial, c.numOfIndustrial, c.numOfPoliceStation,
+        c.numOfFireStation, c.numOfDecoration, c.numOfMedical, c.numOfSchools, c.numOfRoads,
+    };
 
     static IEnumerable<DataContainer> History(CityData c) =>
         new[] { c.populationData, c.crimeData, c.pollutionData, c.employeeData, c.lifeStyleData, c.budgetData };

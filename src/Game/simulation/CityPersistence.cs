@@ -73,7 +73,7 @@ public sealed partial class City : CityLifecycle.IPerCityState
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not save the city to {path}: {e.Message}. The file saved before is unchanged.", LogContext);
+            Log.Error(Sentences.Join($"Could not save the city to {path}: {e.Message}", "The file saved before is unchanged"), LogContext);
             return false;
         }
         Log.Info("Game saved " + path, LogContext);
@@ -232,7 +232,8 @@ public sealed partial class City : CityLifecycle.IPerCityState
     /// <summary>A load turned down before anything changed: the game carries on as it was, with the reason kept for the load screen.</summary>
     void Refuse(CityLifecycle.Phase before, int slotBefore, string source, string message, string detail)
     {
-        Log.Error($"Cannot load the city from {source}: {message} ({detail})", LogContext);
+        // The player is told in words by the load screen or the command line; the log keeps the detail.
+        Log.Info($"Cannot load the city from {source}: {Sentences.WithoutStop(message)} ({detail})", LogContext);
         // A clear that finished while the file was being checked has left no city behind.
         if (before == CityLifecycle.Phase.Clearing && delayedClear is null) before = CityLifecycle.Phase.NoCity;
         CityLifecycle.LoadRefused(before, message);

@@ -15,6 +15,8 @@ public static class SaveSlotData
 {
     const string LogContext = "Saving";
     const string CityFileExtension = ".json";
+    /// <summary>Five names and five flags; a file far larger is not the index.</summary>
+    public const long maxIndexBytes = 1024 * 1024;
 
     public static int SlotCount => Global.maxSaveFiles;
 
@@ -38,7 +40,7 @@ public static class SaveSlotData
         {
             if (data.Exists(Global.saveSlotDataname))
             {
-                if (!Json.TryDeserialize(data.ReadAllText(Global.saveSlotDataname), out index, out string error))
+                if (!Json.TryDeserialize(data.ReadAllText(Global.saveSlotDataname, maxIndexBytes), out index, out string error))
                     problem = error;
             }
         }
@@ -47,12 +49,19 @@ public static class SaveSlotData
             problem = e.Message;
         }
         if (problem is not null)
-            Log.Warning($"The save slot list {Global.saveSlotDataname} cannot be read ({problem}); rebuilding it from the city files", LogContext);
+            Log.Warning($"The save slot list {Global.saveSlotDataname} cannot be read ({Sentences.WithoutStop(problem)}); rebuilding it from the city files", LogContext);
 
         index = Normalised(index ?? new CityNames());
         for (int slot = 0; slot < Global.maxSaveFiles; slot++)
         {
-            if (index.slots[slot] || !CityFileExists(data, slot)) continue;
+            if (index.slots[slot])
+            {
+                // An entry whose city is gone, file and backup both, would block its slot for ever.
+                if (HasCity(data, FileOfSlot(slot))) continue;
+                index.slots[slot] = false;
+                index.names[slot] = "";
+            }
+            if (!CityFileExists(data, slot)) continue;
             index.slots[slot] = true;
             if (index.names[slot].Length == 0) index.names[slot] = CityNameInFile(data, slot);
         }
@@ -132,6 +141,13 @@ public static class SaveSlotData
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
+    /// <summary>Something of the city is left under the name: its file (whole or not) or its backup.</summary>
+    static bool HasCity(AppData data, string name)
+    {
+        try { return data.Exists(name) || data.BackupExists(name); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
+    }
+
     /// <summary>The city name stored in a slot's file, for an index entry being rebuilt; empty when unreadable.</summary>
     static string CityNameInFile(AppData data, int slot)
     {
@@ -141,13 +157,13 @@ public static class SaveSlotData
             if (doc.RootElement.ValueKind == JsonValueKind.Object
                 && doc.RootElement.TryGetProperty(nameof(CityData.cityName), out var name)
                 && name.ValueKind == JsonValueKind.String)
-                return name.GetString() ?? "";
+                return CityFileCheck.CleanName(name.GetString());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException) { }
         return "";
     }
 
-    /// <summary>Exactly five names and five flags, with no absent name.</summary>
+    /// <summary>Exactly five names and five flags, with no absent name, each name cleaned like a typed one.</summary>
     static CityNames Normalised(CityNames index)
     {
         int n = Global.maxSaveFiles;
@@ -155,7 +171,7 @@ public static class SaveSlotData
         var slots = new bool[n];
         for (int i = 0; i < n; i++)
         {
-            names[i] = index.names is { } ns && i < ns.Length ? ns[i] ?? "" : "";
+            names[i] = index.names is { } ns && i < ns.Length ? CityFileCheck.CleanName(ns[i]) : "";
             slots[i] = index.slots is { } ss && i < ss.Length && ss[i];
         }
         index.names = names;

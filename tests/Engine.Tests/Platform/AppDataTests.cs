@@ -36,25 +36,51 @@ public class AppDataTests : IDisposable
         Assert.Equal("two", data.ReadBackupText("a.json"));
     }
 
-    public static TheoryData<string> FailurePoints => new() { "while writing", "before the swap" };
+    /// <summary>Where a write fails, and what the file and its backup hold afterwards.</summary>
+    public static TheoryData<string, string, string> FailurePoints => new()
+    {
+        { "while writing", "current", "old" },
+        { nameof(WriteStep.TempWritten), "current", "old" },
+        { nameof(WriteStep.BackupLinked), "current", "old" },
+        { nameof(WriteStep.BackupRenamed), "current", "current" },
+        { nameof(WriteStep.Renamed), "new", "current" },
+    };
 
     [Theory]
     [MemberData(nameof(FailurePoints))]
-    public void AnInterruptedWriteLeavesThePreviousFileAndBackup(string failure)
+    public void AWriteFailingAtAnyStepLeavesAWholeFileAndBackupAndNoTemps(string failure, string main, string backup)
     {
         data.WriteAllText("a.json", "old");
         data.WriteAllText("a.json", "current");
         BreakNextWrite(failure);
 
-        Assert.Throws<IOException>(() => data.WriteAllText("a.json", new string('x', 10_000)));
+        Assert.Throws<IOException>(() => data.WriteAllText("a.json", "new"));
 
-        Assert.Equal("current", data.ReadAllText("a.json"));
-        Assert.Equal("old", data.ReadBackupText("a.json"));
+        Assert.Equal(main, data.ReadAllText("a.json"));
+        Assert.Equal(backup, data.ReadBackupText("a.json"));
         Assert.Equal(new[] { "a.json", "a.json.bak" }, Directory.GetFiles(data.Root).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
+    [Fact]
+    public void AtEveryStepOfAWriteTheFileOrItsBackupHoldsTheLastOrTheOneBeforeLastText()
+    {
+        data.WriteAllText("a.json", "1");
+        data.WriteAllText("a.json", "2");
+        var seen = new List<string>();
+        data.AtStep = (step, name) =>
+        {
+            string main = data.ReadAllText(name), bak = data.ReadBackupText(name);
+            seen.Add($"{step}:{main}/{bak}");
+        };
+
+        data.WriteAllText("a.json", "3");
+
+        Assert.Equal(new[] { "TempWritten:2/1", "BackupLinked:2/1", "BackupRenamed:2/2", "Renamed:3/2" }, seen);
+    }
+
     [Theory]
-    [MemberData(nameof(FailurePoints))]
+    [InlineData("while writing")]
+    [InlineData(nameof(WriteStep.TempWritten))]
     public void AnInterruptedFirstWriteLeavesNoFile(string failure)
     {
         data.List(); // makes the folder
@@ -83,6 +109,62 @@ public class AppDataTests : IDisposable
         Assert.False(File.Exists(crashed));
         Assert.True(File.Exists(otherFilesTemp));
         Assert.Equal("next", data.ReadAllText("a.json"));
+    }
+
+    [Fact]
+    public void AWriteLeavesOtherProcessesTempsAloneAndTheStartUpSweepRemovesEveryTemp()
+    {
+        data.WriteAllText("a.json", "saved");
+        string others = Path.Combine(data.Root, AppData.TempFileNameOf("a.json", Environment.ProcessId + 1));
+        string othersBackup = Path.Combine(data.Root, AppData.TempFileNameOf("a.json.bak", Environment.ProcessId + 1));
+        string olderForm = Path.Combine(data.Root, "a.json.~0123abcd.tmp");
+        foreach (string f in new[] { others, othersBackup, olderForm }) File.WriteAllText(f, "{\"half");
+
+        data.WriteAllText("a.json", "next");
+        Assert.True(File.Exists(others) && File.Exists(othersBackup));
+
+        Assert.Equal(3, data.DeleteStaleTemps());
+        Assert.Equal(new[] { "a.json", "a.json.bak" }, Directory.GetFiles(data.Root).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void OnlyOrdinaryFilesAreReadAndNeverPastTheBound()
+    {
+        data.WriteAllText("big.json", new string('x', 5000));
+        Directory.CreateDirectory(data.FullPath("folder.json"));
+
+        Assert.Equal(5000, data.ReadAllText("big.json", maxBytes: 5000).Length);
+        var tooLarge = Assert.Throws<FileTooLargeException>(() => data.ReadAllText("big.json", maxBytes: 4999));
+        Assert.Contains("larger than 4999 bytes", tooLarge.Message);
+
+        Assert.Equal(FileKind.Folder, data.KindOf("folder.json"));
+        Assert.True(data.Exists("folder.json"));
+        Assert.Contains("is a folder, not a file", Assert.Throws<NotAFileException>(() => data.ReadAllText("folder.json")).Message);
+        Assert.Throws<NotAFileException>(() => data.WriteAllText("folder.json", "x"));
+        Assert.True(Directory.Exists(data.FullPath("folder.json")));
+        Assert.Throws<FileNotFoundException>(() => data.ReadAllText("none.json"));
+    }
+
+    [Fact]
+    public void ADeviceOrAPipeWhereAFileShouldBeIsRefusedWithoutReadingOrWaiting()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        data.List();
+        File.CreateSymbolicLink(data.FullPath("zero.json"), "/dev/zero");
+        var mkfifo = System.Diagnostics.Process.Start("mkfifo", data.FullPath("pipe.json"));
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+
+        foreach (string name in new[] { "zero.json", "pipe.json" })
+        {
+            Assert.Equal(FileKind.Device, data.KindOf(name));
+            var e = Assert.Throws<NotAFileException>(() => data.ReadAllText(name));
+            Assert.Contains("is a device or a pipe, not a file", e.Message);
+        }
+
+        // Saving over one puts an ordinary file in its place.
+        data.WriteAllText("pipe.json", "saved");
+        Assert.Equal("saved", data.ReadAllText("pipe.json"));
     }
 
     [Fact]
@@ -151,8 +233,13 @@ public class AppDataTests : IDisposable
 
     void BreakNextWrite(string failure)
     {
-        if (failure == "while writing") data.WrapTempStream = inner => new FailingStream(inner, failAfterBytes: 100);
-        else data.BeforeSwap = _ => throw new IOException("power cut");
+        if (failure == "while writing")
+        {
+            data.WrapTempStream = inner => new FailingStream(inner, failAfterBytes: 1);
+            return;
+        }
+        var at = Enum.Parse<WriteStep>(failure);
+        data.AtStep = (step, _) => { if (step == at) throw new IOException("power cut"); };
     }
 
     /// <summary>Passes writes through until a budget runs out, like a disk that fills up mid-file.</summary>

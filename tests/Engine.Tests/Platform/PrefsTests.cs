@@ -99,7 +99,7 @@ public class PrefsTests : IDisposable
     {
         var prefs = new FilePrefs(data);
         prefs.SetInt("FlowedInt", 1);
-        data.BeforeSwap = _ => throw new IOException("disk full");
+        data.AtStep = (_, _) => throw new IOException("disk full");
         var log = new RecordingLogSink();
         Log.AddSink(log);
         try { prefs.SetInt("enteredPostcode", 1); }
@@ -109,11 +109,39 @@ public class PrefsTests : IDisposable
         Assert.Equal(1, prefs.GetInt("enteredPostcode"));
         Assert.False(new FilePrefs(data).HasKey("enteredPostcode"));
 
-        data.BeforeSwap = null;
+        data.AtStep = null;
         prefs.SetInt("enteredPostcode", 1);
 
         var reopened = new FilePrefs(data);
         Assert.Equal(1, reopened.GetInt("enteredPostcode"));
         Assert.Equal(1, reopened.GetInt("FlowedInt"));
+    }
+
+    [Theory]
+    [InlineData("folder", "is a folder, not a file")]
+    [InlineData("pipe", "is a device or a pipe, not a file")]
+    [InlineData("endless", "is a device or a pipe, not a file")]
+    [InlineData("huge", "is larger than 1 MB")]
+    public void SomethingElseInPlaceOfThePreferencesGivesDefaultsWithTheReasonAndNeverHangs(string what, string words)
+    {
+        if (what is "pipe" or "endless" && !OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(temp.Path);
+        string path = data.FullPath("prefs.json");
+        switch (what)
+        {
+            case "folder": Directory.CreateDirectory(path); break;
+            case "pipe": System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit(); break;
+            case "endless": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            default: File.WriteAllText(path, "{\"k\":\"" + new string('x', 2 * 1024 * 1024) + "\"}"); break;
+        }
+        var log = new RecordingLogSink();
+        Log.AddSink(log);
+        FilePrefs prefs;
+        try { prefs = new FilePrefs(data); }
+        finally { Log.RemoveSink(log); }
+
+        Assert.Equal(1, prefs.GetInt("MusicEnabled", 1));
+        Assert.Contains(log.Warnings, w => w.Message.Contains(words) && w.Message.Contains("starting with defaults"));
+        Assert.DoesNotContain(log.Warnings, w => w.Message.Contains(".)"));
     }
 }

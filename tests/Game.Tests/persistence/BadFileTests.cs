@@ -24,7 +24,27 @@ public class BadFileTests
         { "bad rotation", Good().Replace("\"rot\":0", "\"rot\":9"), CityFileStatus.BadContent, "turned" },
         { "unknown event", Good().Replace("\"tapEvents\":[]", "\"tapEvents\":[42]"), CityFileStatus.BadContent, "event" },
         { "empty building", Good().Replace("\"buildingsData\":[", "\"buildingsData\":[null,"), CityFileStatus.BadContent, "empty" },
+        // What no version of the game ever writes, which would load as an empty or broken city.
+        { "an empty object", "{}", CityFileStatus.BadContent, "no list of buildings" },
+        { "no buildings list", Without(Good(), "buildingsData"), CityFileStatus.BadContent, "no list of buildings" },
+        { "buildings not a list", Good().Replace("\"buildingsData\":[", "\"buildingsData\":{\"a\":[").Replace("],\"funds\"", "]},\"funds\""), CityFileStatus.BadContent, "buildingsData" },
+        { "not an object", "[" + Good() + "]", CityFileStatus.BadContent, "not a city" },
+        { "empty building record", Good().Replace("\"buildingsData\":[", "\"buildingsData\":[{},"), CityFileStatus.BadContent, "Building 1 in this city's save file is empty" },
+        { "two on one tile", Good().Replace("\"xPos\":21,", "\"xPos\":20,"), CityFileStatus.BadContent, "same tile" },
+        { "tax rate too high", Good().Replace("\"taxRate\":0.3", "\"taxRate\":7"), CityFileStatus.BadContent, "tax rate" },
+        { "negative tax rate", Good().Replace("\"taxRate\":0.3", "\"taxRate\":-0.1"), CityFileStatus.BadContent, "tax rate" },
+        { "more people than slots", Good().Replace("\"population\":0", "\"population\":4000000000"), CityFileStatus.BadContent, "people or jobs" },
+        { "counter past the slots", Good().Replace("\"numOfRoads\":0", "\"numOfRoads\":15001"), CityFileStatus.BadContent, "counts more buildings" },
+        { "version too large to read", Good().Replace("\"versionNumber\":\"0.1.0\"", "\"versionNumber\":\"999999999999.0\""), CityFileStatus.Newer, "newer version" },
+        { "version in words", Good().Replace("\"versionNumber\":\"0.1.0\"", "\"versionNumber\":\"next\""), CityFileStatus.Newer, "newer version" },
     };
+
+    static string Without(string text, string member)
+    {
+        var node = System.Text.Json.Nodes.JsonNode.Parse(text)!.AsObject();
+        Assert.True(node.Remove(member));
+        return node.ToJsonString();
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -45,7 +65,8 @@ public class BadFileTests
         Assert.Equal(buildings, w.City.buildings.Take(3));
         Assert.All(buildings, b => Assert.False(b!.IsDestroyed));
         Assert.Equal(0, w.Logic.currentSaveSlot);
-        Assert.Contains(w.Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Cannot load the city"));
+        Assert.Contains(w.Host.Log.Entries, e => e.Message.Contains("Cannot load the city"));
+        Assert.DoesNotContain(w.Host.Log.Entries, e => e.Level == LogLevel.Error);
 
         // The next save goes to the running city's slot; the refused file is kept as it was.
         Assert.True(w.Logic.SaveToSlot());
@@ -56,6 +77,60 @@ public class BadFileTests
         var report = CityFileCheck.ReadSlot(w.Data, 1);
         if (report.Ok) report = CityFileCheck.ReadText(text, BuildingPool.instance);
         Assert.Equal(status, report.status);
+        Assert.DoesNotContain("..", report.message);
+    }
+
+    [Theory]
+    [InlineData("folder", "there is a folder, not a file")]
+    [InlineData("pipe", "there is a device or a pipe, not a file")]
+    [InlineData("device", "there is a device or a pipe, not a file")]
+    public void AFolderOrDeviceInPlaceOfTheFileIsNamedAndTheBackupOffered(string what, string words)
+    {
+        if (what != "folder" && !OperatingSystem.IsLinux()) return;
+        using var w = new PersistenceWorld();
+        w.WriteSlot(1, PersistenceWorld.SavedCity("Kept", 2));
+        w.WriteSlot(1, PersistenceWorld.SavedCity("Kept", 3));
+        string main = w.Data.FullPath(w.CityFile(1));
+        string backup = File.ReadAllText(main + ".bak");
+        File.Delete(main);
+        if (what == "folder") Directory.CreateDirectory(main);
+        else if (what == "device") File.CreateSymbolicLink(main, "/dev/zero");
+        else System.Diagnostics.Process.Start("mkfifo", main)!.WaitForExit();
+
+        var report = CityFileCheck.ReadSlot(w.Data, 1);
+        Assert.Equal(CityFileStatus.Unreadable, report.status);
+        Assert.Contains(words, report.message);
+        Assert.True(report.backupAvailable);
+        Assert.EndsWith("can be loaded instead.", report.message);
+        Assert.True(SaveSlotData.Read(w.Data).slots[1]);
+
+        w.LoadSlot(1);
+        Assert.Contains(words, CityLifecycle.LastLoadError);
+        Assert.Equal(backup, File.ReadAllText(main + ".bak"));
+        w.Logic.currentSaveSlot = 1;
+        w.City.LoadCityFromBackup(1);
+        w.FinishLoad();
+        Assert.Equal(2, w.City.cityData.buildingsData.Count);
+    }
+
+    [Fact]
+    public void AnAgeNearTheLastDaySaturatesAndANameIsCleanedOfHiddenCharacters()
+    {
+        using var w = new PersistenceWorld();
+        var city = PersistenceWorld.SavedCity("\u202Eevil\u200B <b>Town</b>\u2066", 1);
+        city.cityAge = 4294967290;
+        w.WriteSlot(0, city);
+
+        w.LoadSlot(0);
+
+        Assert.True(CityLifecycle.IsCityRunning);
+        Assert.Equal("evil Town", w.City.cityData.cityName);
+        Assert.Equal(CityFileCheck.maxCityAge, w.City.cityData.cityAge);
+        Assert.Equal("evil Town", SaveSlotData.Read(w.Data).names[0]);
+        // The next day starts on the same last day instead of wrapping round to day 0.
+        string lastDay = "calendar " + CityFileCheck.maxCityAge;
+        w.Host.RunUntil(() => w.Calls.Count(c => c == lastDay) >= 2, maxFrames: 5000);
+        Assert.Equal(CityFileCheck.maxCityAge, w.City.cityData.cityAge);
     }
 
     [Fact]

@@ -80,6 +80,8 @@ public class RoundTripTests
         expected.buildingsData.RemoveRange(2, 3);
         expected.numOfResidential -= 2; // the two houses that were removed
         expected.fileName = "saveGame_2.json";
+        // A name read from a file is cleaned like a typed one: the line break goes.
+        expected.cityName = "Ünïcode \"Quay\" \\ sideTown";
         Assert.Equal(Json.Serialize(expected), Json.Serialize(saved));
 
         w.LoadSlot(2);

@@ -1,102 +1,58 @@
 using System.Diagnostics;
-using System.Globalization;
 using Townwright.Engine.Platform;
-using Townwright.Game.simulation;
 using Xunit.Abstractions;
 
 namespace Townwright.Game.Tests.persistence;
 
 /// <summary>
-/// A process saving a large city again and again is killed at random moments, mostly in the middle
-/// of a write. Whatever the moment, the slot's own file must be a whole city holding the last save
-/// or the one being written.
+/// The kill test of the save loop (tests/SaveLoop): a process saving a large city again and again
+/// is killed 60 times, at each step of a save in turn and at random moments, and after every kill
+/// the slot's file and its backup must both load and hold the last or the one-before-last save.
+/// The same program runs 300 or more kills on demand:
+/// <c>dotnet run --project tests/SaveLoop -- --kill-test 300</c>.
 /// </summary>
 public class SaveFaultTests
 {
     const int Kills = 60;
-    const int Buildings = 8000;
-    const long MinimumCityBytes = 2 * 1024 * 1024;
-    const int MaxKillDelayMs = 250;
-    static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+    const int TimeoutMs = 15 * 60 * 1000;
 
     readonly ITestOutputHelper output;
 
     public SaveFaultTests(ITestOutputHelper output) => this.output = output;
 
     [Fact]
-    public void KillingTheGameMidSaveNeverLeavesABrokenCityFile()
+    public async Task KillingTheGameAtAnyStepOfASaveNeverLosesTheCityOrItsBackup()
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "townwright-kill-" + Guid.NewGuid().ToString("N")[..12]);
-        Directory.CreateDirectory(dataDir);
-        string mainFile = Path.Combine(dataDir, SaveSlotData.CityFileName(0));
-        var random = new Random(20240611);
-        int insideWrite = 0;
-        try
-        {
-            string child = SaveLoopProgram();
-            for (int kill = 0; kill < Kills; kill++)
-            {
-                var lines = RunAndKill(child, dataDir, random.Next(MaxKillDelayMs));
-                var begun = lines.LastOrDefault(l => l.StartsWith("BEGIN ", StringComparison.Ordinal));
-                Assert.NotNull(begun);
-                uint writing = uint.Parse(begun![6..], CultureInfo.InvariantCulture);
-                bool inWrite = lines[^1].StartsWith("BEGIN ", StringComparison.Ordinal);
-                if (inWrite) insideWrite++;
-
-                // The main file itself, not only its backup, is a whole city.
-                var city = Json.Deserialize<CityData>(File.ReadAllText(mainFile));
-                Assert.Equal(Buildings, city.buildingsData.Count);
-                if (inWrite) Assert.True(city.cityAge == writing || city.cityAge == writing - 1, $"kill {kill}: age {city.cityAge} while writing {writing}");
-                else Assert.Equal(writing, city.cityAge);
-                Json.Deserialize<CityNames>(File.ReadAllText(Path.Combine(dataDir, "saveSlotData.json")));
-            }
-            Assert.True(new FileInfo(mainFile).Length >= MinimumCityBytes);
-            output.WriteLine($"{Kills} kills, {insideWrite} inside a write; city file {new FileInfo(mainFile).Length} bytes");
-            Assert.True(insideWrite > Kills / 2, $"only {insideWrite} of {Kills} kills fell inside a write");
-        }
-        finally
-        {
-            try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
-        }
-    }
-
-    /// <summary>Starts the save loop, waits for its first finished save, lets it run a while longer and kills it; returns everything it printed.</summary>
-    static List<string> RunAndKill(string child, string dataDir, int delayMs)
-    {
-        var lines = new List<string>();
-        using var firstSave = new ManualResetEventSlim();
         var info = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { child, "--data-dir", dataDir, "--buildings", Buildings.ToString(CultureInfo.InvariantCulture) })
+        foreach (string a in new[] { SaveLoopProgram(), "--kill-test", Kills.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dataDir })
             info.ArgumentList.Add(a);
-        using var process = new Process { StartInfo = info };
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is null) return;
-            lock (lines) lines.Add(e.Data);
-            if (e.Data.StartsWith("END ", StringComparison.Ordinal)) firstSave.Set();
-        };
-        var errors = new List<string>();
-        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.Add(e.Data); };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
         try
         {
-            if (!firstSave.Wait(StartTimeout))
-                throw new Xunit.Sdk.XunitException("The save loop never finished a save: " + string.Join(" | ", errors));
-            Thread.Sleep(delayMs);
+            using var test = Process.Start(info)!;
+            var stdout = test.StandardOutput.ReadToEndAsync();
+            var stderr = test.StandardError.ReadToEndAsync();
+            using var timeout = new CancellationTokenSource(TimeoutMs);
+            try { await test.WaitForExitAsync(timeout.Token); }
+            catch (OperationCanceledException)
+            {
+                test.Kill(entireProcessTree: true);
+                Assert.Fail("The kill test did not finish in time.");
+            }
+            string report = await stdout + await stderr;
+            output.WriteLine(report);
+            Assert.True(test.ExitCode == 0, report);
+            Assert.Contains($"{Kills} kills", report);
         }
         finally
         {
-            if (!process.HasExited) process.Kill(entireProcessTree: true);
-            process.WaitForExit();
+            try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
-        lock (lines) return lines.ToList();
     }
 
     /// <summary>The dotnet host running these tests, which the SDK names for the processes it starts.</summary>

@@ -31,8 +31,31 @@ public class SlotIndexTests
         Assert.True(index.slots[1] && index.slots[3], what);
         Assert.Equal(("Bay", "Hill"), (index.names[1], index.names[3]));
         Assert.False(index.slots[2] || index.slots[4]);
-        Assert.Equal(indexText?.Contains("Kept") == true, index.slots[0]);
-        Assert.Equal(indexText?.Contains("Kept") == true ? 2 : 0, SaveSlotData.FirstFreeSlot(w.Data));
+        // An entry whose city file is gone no longer blocks its slot.
+        Assert.False(index.slots[0]);
+        Assert.Equal("", index.names[0]);
+        Assert.Equal(0, SaveSlotData.FirstFreeSlot(w.Data));
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    [InlineData("endless")]
+    public void SomethingElseInPlaceOfTheIndexIsRebuiltFromTheCityFilesWithoutHanging(string what)
+    {
+        if (what != "folder" && !OperatingSystem.IsLinux()) return;
+        using var w = new PersistenceWorld();
+        w.WriteSlot(2, PersistenceWorld.SavedCity("Dune", 1));
+        string path = w.Data.FullPath("saveSlotData.json");
+        if (what == "folder") Directory.CreateDirectory(path);
+        else if (what == "pipe") System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+        else File.CreateSymbolicLink(path, "/dev/zero");
+
+        var index = SaveSlotData.Read(w.Data);
+
+        Assert.Equal(new[] { false, false, true, false, false }, index.slots);
+        Assert.Equal("Dune", index.names[2]);
+        Assert.Contains(w.Host.Log.Warnings, e => e.Message.Contains("rebuilding it from the city files"));
     }
 
     [Fact]
