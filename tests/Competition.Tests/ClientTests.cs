@@ -68,9 +68,11 @@ public class ClientTests
 
         var packets = VemlaDataHandler.CutIntoPackets(VemlaDataHandler.EscapeNonAscii(text));
         Assert.All(packets, p => Assert.True(p.All(c => c < 0x80)));
-        var back = CityFileCheck.ReadText(string.Concat(packets));
-        Assert.True(back.Ok);
-        Assert.Equal(name, back.city!.cityName);
+        string joined = string.Concat(packets);
+        Assert.True(CityFileCheck.ReadText(joined).Ok);
+        // The loader shortens a long name as it cleans it, so the raw field is what shows the emoji came through whole.
+        using var json = System.Text.Json.JsonDocument.Parse(joined);
+        Assert.Equal(name, json.RootElement.GetProperty("cityName").GetString());
     }
 
     [Fact]
