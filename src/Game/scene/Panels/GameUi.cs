@@ -32,29 +32,29 @@ public static class GameUi
     const float placeholderWidth = 820f, placeholderHeight = 520f;
 
     /// <summary>The screens that later features fill in, with their titles.</summary>
-    public static readonly (PanelID id, string title)[] PlaceholderScreens =
+    public static readonly (PanelID id, Func<ScreenTexts, string> title)[] PlaceholderScreens =
     {
-        (PanelID.CityReporting, "City report"),
-        (PanelID.Graphs, "Graphs"),
-        (PanelID.MilestoneAchievement, "Milestone reached!"),
-        (PanelID.NextMilestone, "Next milestone"),
-        (PanelID.Inventory, "Gifts"),
-        (PanelID.TwitterFeed, "City feed"),
-        (PanelID.ScenarioPopup, "Big decision"),
-        (PanelID.Competition, "Competition"),
-        (PanelID.AvatarCreator, "Your avatar"),
-        (PanelID.SignPanel, "Signs"),
-        (PanelID.BuildingInfo, "Building"),
+        (PanelID.CityReporting, t => t.cityReportTitle),
+        (PanelID.Graphs, t => t.graphsTitle),
+        (PanelID.MilestoneAchievement, t => t.milestoneReachedTitle),
+        (PanelID.NextMilestone, t => t.nextMilestoneTitle),
+        (PanelID.Inventory, t => t.giftsTitle),
+        (PanelID.TwitterFeed, t => t.feedTitle),
+        (PanelID.ScenarioPopup, t => t.decisionTitle),
+        (PanelID.Competition, t => t.competitionTitle),
+        (PanelID.AvatarCreator, t => t.avatarTitle),
+        (PanelID.SignPanel, t => t.signsTitle),
+        (PanelID.BuildingInfo, t => t.buildingTitle),
     };
 
-    /// <summary>The build menus by screen, in the order the HUD offers them.</summary>
-    static readonly (PanelID id, string label)[] BuildScreens =
+    /// <summary>The build menus by screen, in the order the HUD offers them, with their buttons' names and labels.</summary>
+    static readonly (PanelID id, string name, Func<ScreenTexts, string> label)[] BuildScreens =
     {
-        (PanelID.BuildingHousehold, "Homes"),
-        (PanelID.BuildingBusiness, "Business"),
-        (PanelID.BuildingGovernment, "Services"),
-        (PanelID.BuildingDecorations, "Nature"),
-        (PanelID.BuildingRoads, "Roads"),
+        (PanelID.BuildingHousehold, "Homes", t => t.homesButton),
+        (PanelID.BuildingBusiness, "Business", t => t.businessButton),
+        (PanelID.BuildingGovernment, "Services", t => t.servicesButton),
+        (PanelID.BuildingDecorations, "Nature", t => t.natureButton),
+        (PanelID.BuildingRoads, "Roads", t => t.roadsButton),
     };
 
     /// <summary>Makes the canvas with every panel and the HUD; the manager starts on <paramref name="initialPanel"/>.</summary>
@@ -72,11 +72,11 @@ public static class GameUi
 
         EmojiLayer(root);
         var hud = Hud(root);
-        foreach (var (id, _) in BuildScreens)
+        foreach (var (id, _, _) in BuildScreens)
             if (menus.Menu(id) is { } entry) BuildMenuPanel(root, entry, menus, hud);
         RewardLayer(root, hud);
         HelpCard(root);
-        foreach (var (id, title) in PlaceholderScreens) Placeholder(root, id, title);
+        foreach (var (id, title) in PlaceholderScreens) Placeholder(root, id, title(ScreenTexts.Current));
         Popup(root);
         Confirm(root);
         AttachTutorials(hud);
@@ -164,14 +164,15 @@ public static class GameUi
         var bottomRect = (UiRect)bottom.transform;
         bottomRect.Place(new Vector2(0.5f, 0f), new Vector2(0f, margin), new Vector2((navButtonWidth + margin * 0.5f) * (BuildScreens.Length + 1), UiPalette.TapHeight));
         parts.bottom = bottom.gameObject;
-        foreach (var (id, label) in BuildScreens)
+        var texts = ScreenTexts.Current;
+        foreach (var (id, name, label) in BuildScreens)
         {
-            var button = UiFactory.Button(bottomRect, label + "Button", label, null, new Vector2(navButtonWidth, UiPalette.TapHeight));
+            var button = UiFactory.Button(bottomRect, name + "Button", label(texts), null, new Vector2(navButtonWidth, UiPalette.TapHeight));
             var trigger = button.gameObject.Add<PanelChangeTrigger>();
             trigger.destinationPanel = id;
             button.onClick.AddListener(trigger.TriggerChange);
         }
-        var bulldoze = UiFactory.Button(bottomRect, "BulldozeButton", "Bulldoze", null, new Vector2(navButtonWidth, UiPalette.TapHeight));
+        var bulldoze = UiFactory.Button(bottomRect, "BulldozeButton", texts.bulldozeButton, null, new Vector2(navButtonWidth, UiPalette.TapHeight));
         bulldoze.GetComponentImage().color = UiPalette.Danger;
         var doze = bulldoze.gameObject.Add<BulldozeButton>();
         doze.gameTextID = BulldozeTextID;
@@ -184,7 +185,7 @@ public static class GameUi
         foreach (var (id, title) in PlaceholderScreens)
         {
             if (id is PanelID.BuildingInfo or PanelID.ScenarioPopup or PanelID.MilestoneAchievement) continue;
-            var b = UiFactory.Button(side.transform, title + "Button", title, null, new Vector2(navButtonWidth, UiPalette.TapHeight * 0.75f));
+            var b = UiFactory.Button(side.transform, id + "Button", title(texts), null, new Vector2(navButtonWidth, UiPalette.TapHeight * 0.75f));
             b.GetComponentImage().color = UiPalette.Ink;
             b.GetComponentLabel().fontSize = UiPalette.SmallFontSize;
             var trigger = b.gameObject.Add<PanelChangeTrigger>();
@@ -260,7 +261,7 @@ public static class GameUi
         var title = UiFactory.Text(card.transform, "Title", entry.title, new Vector2(600f, UiPalette.TapHeight), UiPalette.TitleFontSize, TextAlignment.MiddleLeft, bold: true);
         ((UiRect)title.transform).Place(new Vector2(0f, 1f), new Vector2(margin, -8f), new Vector2(600f, UiPalette.TapHeight));
 
-        var back = UiFactory.Button(card.transform, "BackButton", "Back", null, new Vector2(navButtonWidth, UiPalette.TapHeight - 12f));
+        var back = UiFactory.Button(card.transform, "BackButton", ScreenTexts.Current.backButton, null, new Vector2(navButtonWidth, UiPalette.TapHeight - 12f));
         ((UiRect)back.transform).Place(Vector2.One, new Vector2(-margin, -margin * 0.5f), new Vector2(navButtonWidth, UiPalette.TapHeight - 12f));
         var trigger = back.gameObject.Add<PanelChangeTrigger>();
         trigger.destinationPanel = PanelID.HUD;
@@ -270,7 +271,7 @@ public static class GameUi
 
         if (menu is DecorationPanel decorations)
         {
-            var sizeButton = UiFactory.Button(panel.transform, "TreeSizeButton", "Brush size", null, new Vector2(navButtonWidth * 1.3f, UiPalette.TapHeight));
+            var sizeButton = UiFactory.Button(panel.transform, "TreeSizeButton", ScreenTexts.Current.brushSizeButton, null, new Vector2(navButtonWidth * 1.3f, UiPalette.TapHeight));
             ((UiRect)sizeButton.transform).Place(new Vector2(1f, 0f), new Vector2(-margin, margin), new Vector2(navButtonWidth * 1.3f, UiPalette.TapHeight));
             sizeButton.onClick.AddListener(() => decorations.ChangeTreeSize());
             decorations.treeSizeButton = sizeButton.gameObject;
@@ -370,7 +371,7 @@ public static class GameUi
 
     static void Placeholder(Transform root, PanelID id, string title)
     {
-        var panel = Screen(root, id, title.Replace(" ", "", StringComparison.Ordinal) + "Panel");
+        var panel = Screen(root, id, id + "Panel");
         var dim = UiFactory.Image(panel.transform, "Backdrop", UiPalette.Backdrop, Vector2.Zero);
         ((UiRect)dim.transform).Stretch();
         var card = UiFactory.Image(panel.transform, "Card", UiPalette.Panel, new Vector2(placeholderWidth, placeholderHeight), UiPalette.CornerRadius);
@@ -378,11 +379,11 @@ public static class GameUi
         card.outlineWidth = UiPalette.OutlineWidth;
         ((UiRect)card.transform).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(placeholderWidth, placeholderHeight));
         Title(card.transform, title, placeholderWidth);
-        var soon = UiFactory.Text(card.transform, "Soon", "Coming soon!", new Vector2(placeholderWidth, UiPalette.TapHeight), UiPalette.FontSize, TextAlignment.MiddleCentre);
+        var soon = UiFactory.Text(card.transform, "Soon", ScreenTexts.Current.comingSoon, new Vector2(placeholderWidth, UiPalette.TapHeight), UiPalette.FontSize, TextAlignment.MiddleCentre);
         ((UiRect)soon.transform).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(placeholderWidth, UiPalette.TapHeight));
         var placeholder = panel.gameObject.Add<PlaceholderPanel>();
         placeholder.isBuildingOverview = id == PanelID.BuildingInfo;
-        var back = UiFactory.Button(card.transform, "BackButton", "Back", placeholder.Back);
+        var back = UiFactory.Button(card.transform, "BackButton", ScreenTexts.Current.backButton, placeholder.Back);
         ((UiRect)back.transform).Place(new Vector2(0.5f, 0f), new Vector2(0f, margin * 1.5f), UiFactory.ButtonSize);
     }
 
@@ -425,7 +426,7 @@ public static class GameUi
             return;
         }
         var size = new Vector2(navButtonWidth, UiPalette.TapHeight * 1.2f);
-        var button = UiFactory.Button(holder.transform, "ConfirmButton", "Build it!", null, size);
+        var button = UiFactory.Button(holder.transform, "ConfirmButton", ScreenTexts.Current.confirmButton, null, size);
         button.GetComponentImage().color = UiPalette.Positive;
         ((UiRect)button.transform).Place(new Vector2(1f, 0f), new Vector2(-margin, margin * 5f), size);
         button.gameObject.SetActive(false);

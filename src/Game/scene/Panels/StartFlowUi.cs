@@ -246,6 +246,7 @@ public static class StartFlowUi
         var ask = Card(panel.transform, "DeleteWindow", new Vector2(cardWidth, 420f));
         slots.deleteQuestion = Label(ask, "Question", "", margin * 2f, cardWidth - 2 * margin, bodyHeight, UiPalette.TitleFontSize * 0.8f, bold: true);
         slots.deleteQuestionFormat = texts.deleteQuestion;
+        slots.unnamedCityText = texts.unnamedCity;
         var size = new Vector2(360f, UiPalette.TapHeight);
         Button(ask, "ConfirmDeleteButton", texts.deleteYes, slots.ConfirmDelete, BottomLeft, new Vector2(margin * 2f, margin * 1.5f), size, UiPalette.Danger);
         Button(ask, "KeepButton", texts.deleteNo, slots.HideDeleteWindow, BottomRight, new Vector2(-margin * 2f, margin * 1.5f), size);
@@ -262,6 +263,7 @@ public static class StartFlowUi
         var press = bg.gameObject.Add<UiButton>();
         var card = bg.gameObject.Add<CityButton>();
         card.emptyText = texts.emptySlot;
+        card.cannotLoadText = texts.cannotLoad;
         press.onClick.AddListener(card.SelectCity);
         var number = UiFactory.Text(bg.transform, "Number", (slot + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(80f, slotCardHeight), UiPalette.TitleFontSize * 1.2f, TextAlignment.MiddleCentre, bold: true);
         ((UiRect)number.transform).Place(new Vector2(0f, 0.5f), new Vector2(gap, 0f), new Vector2(80f, slotCardHeight));
