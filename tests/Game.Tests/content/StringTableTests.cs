@@ -9,8 +9,8 @@ public class StringTableTests
         // The quick start's city is called after its content file, and saves keep that name.
         ("src/Game/frontend/SkipFlow.cs", "DefaultCity"),
         // The counters' icons carry word-signs like the building icons: pictures, not sentences.
-        ("src/Game/scene/Panels/GameUi.cs", "PPL"),
-        ("src/Game/scene/Panels/GameUi.cs", "JOB"),
+        ("src/Game/scene/Panels/HudUi.cs", "PPL"),
+        ("src/Game/scene/Panels/HudUi.cs", "JOB"),
         // The building gallery is a developer's sheet of models, not a screen the player reaches.
         ("src/Game/scene/BuildingGallery.cs", "abandoned"),
     };
