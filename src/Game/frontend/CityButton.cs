@@ -20,7 +20,8 @@ public class CityButton : Component
     public bool hasSlot;
     public int index;
     public SlotSummary? summary;
-    public string emptyText = "empty";
+    /// <summary>The card's name line for a free slot, and its line for a city that fails to load with no reason given.</summary>
+    public string emptyText = "", cannotLoadText = "";
 
     public void Setup(string name, int ind, bool exists)
     {
@@ -56,7 +57,7 @@ public class CityButton : Component
         // The file is checked before anything else happens: a refusal is known at once and shown here.
         if (!CityLifecycle.IsLoading)
         {
-            ShowProblem(CityLifecycle.LastLoadError.Length > 0 ? CityLifecycle.LastLoadError : "This city cannot be loaded.");
+            ShowProblem(CityLifecycle.LastLoadError.Length > 0 ? CityLifecycle.LastLoadError : cannotLoadText);
             return;
         }
         Header.instance?.SetMonthWindowActive(true, false);

@@ -22,7 +22,8 @@ public class LoadCityPanel : Component
     public GameObject? mainWindow;
     public GameObject? deleteWindow;
     public UiText? deleteQuestion;
-    public string deleteQuestionFormat = "Delete {0}?";
+    /// <summary>The delete question, with "{0}" for the city's name, and the name of a city that has none.</summary>
+    public string deleteQuestionFormat = "", unnamedCityText = "";
     public readonly List<CityButton> buttons = new();
     public string[] cityNames = new string[saveSlotCount];
     public bool[] slots = new bool[saveSlotCount];
@@ -70,7 +71,7 @@ public class LoadCityPanel : Component
         {
             deleteQuestion.richText = false;
             string name = index >= 0 && index < cityNames.Length ? cityNames[index] : "";
-            deleteQuestion.text = string.Format(CultureInfo.InvariantCulture, deleteQuestionFormat, name.Length > 0 ? name : "this city");
+            deleteQuestion.text = string.Format(CultureInfo.InvariantCulture, deleteQuestionFormat, name.Length > 0 ? name : unnamedCityText);
         }
         mainWindow?.SetActive(false);
         deleteWindow?.SetActive(true);

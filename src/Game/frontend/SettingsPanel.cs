@@ -19,7 +19,7 @@ public class SettingsPanel : Component
     public UiText? sfxState;
     public Color onSprite = UiPalette.Positive;
     public Color offSprite = UiPalette.Track;
-    public string onText = "On", offText = "Off";
+    public string onText = "", offText = "";
     public GameObject? mainMenuBtn;
     public PanelID lastPanel;
     public bool wasMainMenu;

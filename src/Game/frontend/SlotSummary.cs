@@ -54,19 +54,23 @@ public sealed class SlotSummary
         uint months = days / daysPerMonth;
         uint years = months / monthsPerYear;
         months %= monthsPerYear;
-        return Count(years, "year") + ", " + Count(months, "month");
+        var texts = TextTables.Of<StartFlowTexts>();
+        return Format(texts.age, Count(years, texts.oneYear, texts.years), Count(months, texts.oneMonth, texts.months));
     }
 
-    static string Count(uint n, string unit) => n.ToString(CultureInfo.InvariantCulture) + " " + unit + (n == 1 ? "" : "s");
+    static string Count(uint n, string one, string many) => n == 1 ? one : Format(many, n.ToString(CultureInfo.InvariantCulture));
+
+    static string Format(string format, params object[] values) => string.Format(CultureInfo.InvariantCulture, format, values);
 
     /// <summary>The card's second line: age, population and the day it was last played.</summary>
     public string Details()
     {
         if (!used) return "";
         if (!readable) return problem;
-        string people = population.ToString("N0", CultureInfo.InvariantCulture) + (population == 1 ? " person" : " people");
-        string line = Age(ageDays) + "  ·  " + people;
-        if (lastPlayed != default) line += "  ·  played " + lastPlayed.ToString(DateFormat, CultureInfo.InvariantCulture);
-        return line;
+        var texts = TextTables.Of<StartFlowTexts>();
+        string people = population == 1 ? texts.onePerson : Format(texts.people, population.ToString("N0", CultureInfo.InvariantCulture));
+        return lastPlayed != default
+            ? Format(texts.slotDetails, Age(ageDays), people, lastPlayed.ToString(DateFormat, CultureInfo.InvariantCulture))
+            : Format(texts.slotDetailsUndated, Age(ageDays), people);
     }
 }

@@ -1,13 +1,9 @@
-using System.Text.Json;
-using Townwright.Engine.Content;
-using Townwright.Engine.Core;
-
 namespace Townwright.Game.frontend;
 
 /// <summary>The words of the screens between launching the game and playing a city, as authored.</summary>
-public sealed class StartFlowTexts
+public sealed class StartFlowTexts : ITextTable
 {
-    public const string ContentPath = "frontend/startflow.json";
+    public const string ContentFile = "frontend/startflow.json";
 
     public string title { get; set; } = "Townwright";
     public string tagline { get; set; } = "";
@@ -56,23 +52,25 @@ public sealed class StartFlowTexts
     public string participants { get; set; } = " Participants";
     public string loadingTitle { get; set; } = "";
 
+    /// <summary>What a slot's delete question calls a city that has no name.</summary>
+    public string unnamedCity { get; set; } = "this city";
+    /// <summary>A slot card's line when its city fails to load and the loader gave no reason.</summary>
+    public string cannotLoad { get; set; } = "This city cannot be loaded.";
+    /// <summary>A slot card's line: "{0}" the city's age, "{1}" its people, "{2}" the day it was last played.</summary>
+    public string slotDetails { get; set; } = "{0}  ·  {1}  ·  played {2}";
+    /// <summary>The same line for a city whose file has no date.</summary>
+    public string slotDetailsUndated { get; set; } = "{0}  ·  {1}";
+    /// <summary>A city's age: "{0}" its years, "{1}" its months.</summary>
+    public string age { get; set; } = "{0}, {1}";
+    public string oneYear { get; set; } = "1 year";
+    public string years { get; set; } = "{0} years";
+    public string oneMonth { get; set; } = "1 month";
+    public string months { get; set; } = "{0} months";
+    public string onePerson { get; set; } = "1 person";
+    public string people { get; set; } = "{0} people";
+
+    public static string ContentPath => StartFlowTexts.ContentFile;
+
     /// <summary>The authored texts; a missing or broken file is logged and leaves the bare defaults, so the menus still work.</summary>
-    public static StartFlowTexts Load(string path = ContentPath)
-    {
-        string? text = ContentStore.LoadText(path);
-        if (text is null)
-        {
-            Log.Error("Start screen texts " + path + " are missing");
-            return new StartFlowTexts();
-        }
-        try
-        {
-            return JsonSerializer.Deserialize<StartFlowTexts>(text) ?? new StartFlowTexts();
-        }
-        catch (JsonException e)
-        {
-            Log.Error("Start screen texts " + path + " cannot be read: " + e.Message);
-            return new StartFlowTexts();
-        }
-    }
+    public static StartFlowTexts Load(string path = ContentFile) => TextTables.Load<StartFlowTexts>(path);
 }

@@ -11,7 +11,7 @@ public class StatsPanel : Component
     public UiText[] textItems = new UiText[SurveyData.priorityCount];
     public UiText? paricipantCount;
     public string[] names = new string[SurveyData.priorityCount];
-    public string participantsSuffix = " Participants";
+    public string participantsSuffix = "";
 
     protected override void OnEnable()
     {

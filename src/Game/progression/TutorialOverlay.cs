@@ -11,8 +11,8 @@ namespace Townwright.Game.progression;
 /// </summary>
 public sealed class TutorialOverlay : Component
 {
-    public const string NextLabel = "Next";
-    public const string DoneLabel = "Done";
+    public static string NextLabel => ProgressionTexts.Current.nextButton;
+    public static string DoneLabel => ProgressionTexts.Current.doneButton;
     const int sortingOrder = 20;
     /// <summary>
     /// The card stands on the right, under the HUD's top bar: clear of the targets in the middle of
@@ -79,7 +79,7 @@ public sealed class TutorialOverlay : Component
         if (hasButton)
         {
             buttonLabel.text = button!;
-            actionButton.gameObject.name = button + "Button";
+            actionButton.gameObject.name = (button == DoneLabel ? "Done" : "Next") + "Button";
         }
         card.SetActive(true);
     }

@@ -38,9 +38,7 @@ public class DecorationPanel : BuildMenu
         int funds = City.instance?.cityData.funds ?? 0;
         if (funds < TreesFor(treeSize) * treeCost) treeSize = minTreeSize;
         int n = TreesFor(treeSize);
-        string size = treeSize.ToString(CultureInfo.InvariantCulture);
-        string text = "Place " + n.ToString(CultureInfo.InvariantCulture) + " tree(s) in a " + size + "x" + size
-            + " area for $" + (n * treeCost).ToString(CultureInfo.InvariantCulture);
+        string text = string.Format(CultureInfo.InvariantCulture, WorldTexts.Current.treeBrush, n, treeSize, n * treeCost);
         PopupText.instance?.ChangeText(text);
         GameLogic.instance?.ChangeTreeSize(treeSize);
         return text;

@@ -10,9 +10,6 @@ namespace Townwright.Game.world;
 /// </summary>
 public sealed class WorldOverlay : Component, IUpdate
 {
-    public const string ConfirmLabel = "Build here";
-    public const string UndoLabel = "Undo road";
-    public const string BackLabel = "Done";
     const int overlaySortingOrder = 5;
     const float margin = 24f, spacing = 16f;
     static readonly Vector2 buttonSize = new(260f, UiPalette.TapHeight);
@@ -25,9 +22,9 @@ public sealed class WorldOverlay : Component, IUpdate
         var canvas = UiFactory.Canvas("WorldOverlay", overlaySortingOrder);
         var overlay = canvas.gameObject.Add<WorldOverlay>();
         var root = canvas.transform;
-        overlay.confirmButton = UiFactory.Button(root, "Confirm", ConfirmLabel, () => GameLogic.instance?.Confirm(), buttonSize);
-        overlay.undoButton = UiFactory.Button(root, "Undo", UndoLabel, () => RoadPanel.instance?.UndoRoad(), buttonSize);
-        overlay.backButton = UiFactory.Button(root, "Back", BackLabel, () => GameLogic.instance?.LeavePlacement(), buttonSize);
+        overlay.confirmButton = UiFactory.Button(root, "Confirm", WorldTexts.Current.confirmButton, () => GameLogic.instance?.Confirm(), buttonSize);
+        overlay.undoButton = UiFactory.Button(root, "Undo", WorldTexts.Current.undoRoadButton, () => RoadPanel.instance?.UndoRoad(), buttonSize);
+        overlay.backButton = UiFactory.Button(root, "Back", WorldTexts.Current.doneButton, () => GameLogic.instance?.LeavePlacement(), buttonSize);
         // Along the bottom right, clear of the bottom band where taps never open anything.
         var corner = new Vector2(1f, 0f);
         Place(overlay.confirmButton, corner, new Vector2(-margin, margin + 2 * (buttonSize.Y + spacing)));

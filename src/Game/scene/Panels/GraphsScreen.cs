@@ -32,7 +32,7 @@ public static class GraphsScreen
     public static GraphsPanel Build(Transform root)
     {
         var texts = ReportTexts.Current;
-        var panel = GameUi.Screen(root, PanelID.Graphs, "GraphsPanel");
+        var panel = ScreenKit.Screen(root, PanelID.Graphs, "GraphsPanel");
         var dim = UiFactory.Image(panel.transform, "Backdrop", UiPalette.Backdrop, Vector2.Zero);
         ((UiRect)dim.transform).Stretch();
         var cardImage = UiFactory.Image(panel.transform, "Card", UiPalette.Panel, new Vector2(cardWidth, cardHeight), UiPalette.CornerRadius);

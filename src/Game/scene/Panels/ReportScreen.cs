@@ -31,7 +31,7 @@ public static class ReportScreen
     public static ReportPanel Build(Transform root)
     {
         var texts = ReportTexts.Current;
-        var panel = GameUi.Screen(root, PanelID.CityReporting, "CityReportPanel");
+        var panel = ScreenKit.Screen(root, PanelID.CityReporting, "CityReportPanel");
         var dim = UiFactory.Image(panel.transform, "Backdrop", UiPalette.Backdrop, Vector2.Zero);
         ((UiRect)dim.transform).Stretch();
         var card = Card(panel.transform);
