@@ -146,7 +146,7 @@ public class GraphsPanel : Component
         }
         chart.yMinOverride = prepared.yMin;
         chart.yMaxOverride = prepared.yMax;
-        chart.SetAxisTitlesAndBounds("X Axis", "Y Axis");
+        chart.SetAxisTitlesAndBounds(ReportTexts.Current.xAxisTitle, ReportTexts.Current.yAxisTitle);
         chart.SetUpGraphViaValues(xVals, yVals, "");
         // The labels name the ends the chart is drawn to: a flat series sits on a floor of 0, not on its own value.
         if (prepared.showY && dataType != GraphDataType.EmploymentRate)

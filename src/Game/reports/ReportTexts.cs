@@ -37,6 +37,8 @@ public sealed class ReportTexts
     public List<Graph> graphs { get; set; } = new();
     public List<string> spans { get; set; } = new();
     public string cityStart { get; set; } = "";
+    public string xAxisTitle { get; set; } = "";
+    public string yAxisTitle { get; set; } = "";
     public string ago { get; set; } = "";
     public string now { get; set; } = "";
     public string nextSpan { get; set; } = "";
