@@ -28,7 +28,30 @@ public sealed class FastScaler : Component
     public bool changeAlpha = true;
     public bool hasReferencedGlobals;
 
+    /// <summary>Seconds between one button of a row popping in and the next.</summary>
+    public const float rowStagger = 0.06f;
+
     AnimationCurve animCurve = null!, alphaCurve = null!;
+
+    /// <summary>
+    /// Makes a row of buttons pop in one after another each time their screen opens, slightly
+    /// overshooting, each with the appear chime a little higher; pressing one gives it a bounce.
+    /// </summary>
+    public static void PopInRow(IReadOnlyList<GameObject> row)
+    {
+        for (int i = 0; i < row.Count; i++)
+        {
+            var pop = row[i].Add<FastScaler>();
+            pop.useGlobalCurve = false;
+            // Listed buttons grow from their corner, so the swell is kept small and the fade hides its start.
+            pop.customAnimCurve = new AnimationCurve(new Keyframe(0f, 0.8f), new Keyframe(0.16f, 1.05f), new Keyframe(0.26f, 1f));
+            pop.customAlphaCurve = AnimationCurve.Linear(0f, 0f, 0.15f, 1f);
+            pop.delay = i * rowStagger;
+            pop.playTransitionSound = true;
+            pop.finishOnBaseScale = true;
+            row[i].Add<PopScaleButton>().scaleAmplitude = 0.5f;
+        }
+    }
     Routine? running;
 
     protected override void OnCreate()
