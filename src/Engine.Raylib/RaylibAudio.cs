@@ -52,6 +52,11 @@ sealed class RaylibAudio : IAudioBackend, IDisposable
         if (!Available) return clip;
         if (!sounds.TryGetValue(file, out var sound))
         {
+            if (missing.Contains(path))
+            {
+                clip.found = false;
+                return clip;
+            }
             sound = RL.LoadSound(file);
             if (!RL.IsSoundValid(sound))
             {
