@@ -17,6 +17,7 @@ public static class GameBoot
     {
         GameScene.Build();
         GameUi.Build(menus ? StartFlow.FirstScreen() : PanelID.None);
+        GameAudio.Build();
     }
 
     /// <summary>Runs the city options when given; otherwise leaves the player on the start screens.</summary>

@@ -1,6 +1,6 @@
 using Raylib_cs;
+using Townwright.Engine.Audio;
 using Townwright.Engine.Backend;
-using Townwright.Engine.Content;
 using Townwright.Engine.Core;
 using RL = Raylib_cs.Raylib;
 
@@ -13,8 +13,6 @@ namespace Townwright.Engine.Raylib;
 /// </summary>
 sealed class RaylibAudio : IAudioBackend, IDisposable
 {
-    static readonly string[] Extensions = { "", ".ogg", ".wav", ".mp3" };
-
     sealed class Voice
     {
         public AudioClip clip = null!;
@@ -41,31 +39,36 @@ sealed class RaylibAudio : IAudioBackend, IDisposable
     public AudioClip Load(string path, float fallbackLength = 1f)
     {
         var clip = new AudioClip { path = path, length = fallbackLength };
-        if (!Available) return clip;
-        if (!sounds.TryGetValue(path, out var sound))
+        string? file = AudioFiles.Resolve(path);
+        if (file is null)
         {
-            if (missing.Contains(path)) return clip;
-            string? file = Resolve(path);
-            sound = file is null ? default : RL.LoadSound(file);
-            if (file is null || !RL.IsSoundValid(sound))
-            {
-                missing.Add(path);
+            if (missing.Add(path))
                 Log.Warning($"Sound \"{path}\" not found; it plays as {fallbackLength.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)} s of silence.");
+            return clip;
+        }
+        clip.found = true;
+        // Without a device the clip stays silent but keeps its true length, so music still changes on time.
+        if (AudioFiles.LengthOf(file) is float seconds) clip.length = seconds;
+        if (!Available) return clip;
+        if (!sounds.TryGetValue(file, out var sound))
+        {
+            if (missing.Contains(path))
+            {
+                clip.found = false;
                 return clip;
             }
-            sounds[path] = sound;
+            sound = RL.LoadSound(file);
+            if (!RL.IsSoundValid(sound))
+            {
+                clip.found = false;
+                if (missing.Add(path)) Log.Warning($"Sound \"{path}\" could not be read; it plays as silence.");
+                return clip;
+            }
+            sounds[file] = sound;
         }
         clip.handle = sound;
         if (sound.Stream.SampleRate > 0) clip.length = (float)sound.FrameCount / sound.Stream.SampleRate;
         return clip;
-    }
-
-    static string? Resolve(string path)
-    {
-        string basePath = Path.IsPathRooted(path) ? path : Path.Combine(ContentStore.Root, path);
-        foreach (var ext in Extensions)
-            if (File.Exists(basePath + ext)) return basePath + ext;
-        return null;
     }
 
     public int Play(AudioClip clip, float volume = 1f, float pitch = 1f, float pan = 0.5f, bool loop = false)

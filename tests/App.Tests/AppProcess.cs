@@ -21,7 +21,10 @@ public static class AppProcess
     }
 
     /// <summary>Starts the game; <paramref name="display"/> null removes DISPLAY and WAYLAND_DISPLAY from its environment.</summary>
-    public static Result Run(string? display, params string[] args)
+    public static Result Run(string? display, params string[] args) => RunWith(display, null, args);
+
+    /// <summary>Starts the game with extra environment variables (a sound server's address, say).</summary>
+    public static Result RunWith(string? display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -35,6 +38,8 @@ public static class AppProcess
         start.Environment.Remove("WAYLAND_DISPLAY");
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
+        if (environment is not null)
+            foreach (var (key, value) in environment) start.Environment[key] = value;
 
         using var p = Process.Start(start)!;
         var output = new StringBuilder();

@@ -8,6 +8,8 @@ public sealed class AudioClip
     public float length;
     /// <summary>Backend handle, set when the backend has loaded it.</summary>
     public object? handle;
+    /// <summary>The file was found; a clip without one plays as silence of <see cref="length"/>.</summary>
+    public bool found;
 }
 
 /// <summary>Plays sounds. A machine without a sound device gets a backend that plays nothing and says so once.</summary>
@@ -35,7 +37,17 @@ public sealed class RecordingAudio : IAudioBackend
     public IReadOnlyList<Played> PlayedSounds => played;
     public bool Available => true;
 
-    public AudioClip Load(string path, float fallbackLength = 1f) => new() { path = path, length = fallbackLength };
+    /// <summary>A clip whose file exists under the content folder gets that file's length, as a real device would report.</summary>
+    public AudioClip Load(string path, float fallbackLength = 1f)
+    {
+        var clip = new AudioClip { path = path, length = fallbackLength };
+        if (Audio.AudioFiles.Resolve(path) is string file)
+        {
+            clip.found = true;
+            if (Audio.AudioFiles.LengthOf(file) is float seconds) clip.length = seconds;
+        }
+        return clip;
+    }
 
     public int Play(AudioClip clip, float volume = 1f, float pitch = 1f, float pan = 0.5f, bool loop = false)
     {

@@ -82,7 +82,7 @@ public class PopupText : Component
             avatarIndex = avatarRandom.Next(avatarColours.Length);
             if (vurizadAvatarImage is not null) vurizadAvatarImage.color = avatarColours[avatarIndex];
         }
-        if (vurizadSound is not null) Runtime.Current?.Audio.Play(vurizadSound, 1f);
+        AudioHandler.instance?.PlayGlobalSound(vurizadSound, 1f);
     }
 
     IEnumerator Fade(float target, int n)

@@ -52,12 +52,14 @@ public class SettingsPanel : Component
     public void OnClick_ChangeMusicSetting()
     {
         LocalStorage.musicEnabled = !LocalStorage.musicEnabled;
+        AudioHandler.instance?.CheckIfMuted(false, false);
         RefreshIcons();
     }
 
     public void OnClick_ChangeSFXSetting()
     {
         LocalStorage.sfxEnabled = !LocalStorage.sfxEnabled;
+        AudioHandler.instance?.CheckIfMuted(true, false);
         RefreshIcons();
     }
 

@@ -182,10 +182,7 @@ public class UIEffects : Component
 
     float Spread() => minMaxSpread.X + (float)random.NextDouble() * (minMaxSpread.Y - minMaxSpread.X);
 
-    static void PlaySound(AudioClip? clip, float pitch)
-    {
-        if (clip is not null) Runtime.Current?.Audio.Play(clip, 1f, pitch);
-    }
+    static void PlaySound(AudioClip? clip, float pitch) => AudioHandler.instance?.PlayGlobalSoundPitched(clip, pitch);
 
     /// <summary>A puff showing the feed's poster over a random building on screen.</summary>
     public void SpawnVurizadEffect(string? avatar, EngineColor color)

@@ -4,6 +4,7 @@ using Townwright.Engine.Backend;
 using Townwright.Engine.Core;
 using Townwright.Engine.Input;
 using Townwright.Engine.Rendering;
+using Townwright.Game.frontend;
 using Townwright.Game.simulation;
 using Townwright.Game.world;
 
@@ -24,12 +25,13 @@ namespace Townwright.Game.scene;
 /// state Bulldozing        switch the game state
 /// look 121 128            put the camera over a cell
 /// screenshot shot.png     save the next frame
+/// sound fanfare           play one of the game's sounds by name, as the game would
 /// quit
 /// </code>
 /// </summary>
 public sealed class InputScript
 {
-    public enum Op { Wait, Press, Move, Release, Key, Hold, Unhold, Wheel, Choose, State, Look, Screenshot, Quit }
+    public enum Op { Wait, Press, Move, Release, Key, Hold, Unhold, Wheel, Choose, State, Look, Screenshot, Sound, Quit }
 
     public readonly record struct Step(Op op, int line, float a = 0f, float b = 0f, bool atCell = false, bool hasPoint = false, string text = "");
 
@@ -119,6 +121,11 @@ public sealed class InputScript
                 if (name != Path.GetFileName(name) || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || !name.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     return "screenshot takes a plain .png file name";
                 step = new Step(Op.Screenshot, line, text: name);
+                return null;
+            case "sound":
+                if (w.Length != 2 || !GameAudio.IsSoundName(w[1]))
+                    return "sound takes one of " + string.Join(", ", GameAudio.SoundNames);
+                step = new Step(Op.Sound, line, text: w[1]);
                 return null;
             case "quit":
                 step = new Step(Op.Quit, line);
@@ -235,6 +242,7 @@ public sealed class InputScript
                     if (GameLogic.instance?.camTrans is { } rig) rig.position = new Vector3(s.a, 0f, s.b);
                     return true;
                 case Op.Screenshot: pendingShot = s.text; return true;
+                case Op.Sound: AudioHandler.instance?.PlayGlobalSound(GameAudio.Clip(s.text), 1f); return true;
                 case Op.Quit: input.RequestQuit(); return true;
             }
             return false;

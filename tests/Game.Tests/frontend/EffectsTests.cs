@@ -35,6 +35,8 @@ public sealed class EffectsTests : IDisposable
         logic = game.Add<GameLogic>();
         game.Add<City>().cityData = new CityData { funds = 1000 };
         GameUi.Build(PanelID.HUD);
+        // Effects sound through the audio handler, which keeps to the effects switch.
+        new GameObject("Audio").Add<AudioHandler>();
         host.Step(2);
         rewards = UIEffects.instance!;
         emoji = EmojiEmitter.instance!;

@@ -31,6 +31,7 @@ static class MainMenuUi
         stats.onClick.AddListener(Trigger(stats.gameObject, PanelID.StatsPage).TriggerChange);
         var quit = UiFactory.Button(list.transform, "QuitButton", texts.quitButton, menu.OnClick_ExitGame);
         quit.Get<UiImage>()!.color = UiPalette.Danger;
+        FastScaler.PopInRow(new[] { menu.newBtn.gameObject, menu.loadBtn.gameObject, settings.gameObject, stats.gameObject, quit.gameObject });
 
         var slotsHeight = titleHeight + margin * 2f + LoadCityPanel.saveSlotCount * slotLineHeight;
         var slotsCard = Card(panel.transform, "Slots", new Vector2(slotsCardWidth, slotsHeight), new Vector2(0.5f, 0.5f), new Vector2((menuCardWidth + margin) * 0.5f, 0f));
