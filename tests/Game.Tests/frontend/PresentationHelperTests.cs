@@ -176,7 +176,7 @@ public sealed class PresentationHelperTests : IDisposable
 
         var label = UiFactory.Text(canvas.transform, "Version", "", new Vector2(200f, 30f));
         label.gameObject.Add<VersionNumber>();
-        Assert.Equal("Version " + Application.version, label.text);
+        Assert.Equal("Version " + Application.version, label.text); // the words come from the screens table
 
         new GameObject("Fps").Add<SetTargetFPS>().SetFPS();
         Assert.Equal(60, Application.targetFrameRate);
