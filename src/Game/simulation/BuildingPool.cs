@@ -13,6 +13,9 @@ public sealed class BuildingPool : Component
 
     /// <summary>The catalogue entries; the index is the array ID stored in every building record.</summary>
     public Building[] buildingPool = Array.Empty<Building>();
+    /// <summary>Today's service modifiers of each definition, by array ID; the definitions stay as loaded.</summary>
+    ServiceModifiers[] serviceModifiers = Array.Empty<ServiceModifiers>();
+    readonly Dictionary<BuildingDetails, ServiceModifiers> serviceByDefinition = new(ReferenceEqualityComparer.Instance);
     public CityType cityType;
     public BuildingGroup[] buildingGroups = Array.Empty<BuildingGroup>();
     public Template[] cars = Array.Empty<Template>();
@@ -54,6 +57,18 @@ public sealed class BuildingPool : Component
         return BuildingType.None;
     }
 
+    /// <summary>
+    /// The service modifiers shared by every building of a definition, or null for a definition
+    /// that is not in this catalogue.
+    /// </summary>
+    public ServiceModifiers? ServiceModifiersOf(BuildingDetails details) => serviceByDefinition.GetValueOrDefault(details);
+
+    /// <summary>Every definition's service modifiers back to their authored values, for the next city.</summary>
+    public void ResetServiceModifiers()
+    {
+        for (int i = 0; i < serviceModifiers.Length; i++) serviceModifiers[i].Reset(buildingPool[i].details);
+    }
+
     /// <summary>The definition of an array ID, or null when the ID is outside the catalogue.</summary>
     public BuildingDetails? DetailsOf(int id) => id >= 0 && id < buildingPool.Length ? buildingPool[id].details : null;
 
@@ -93,6 +108,8 @@ public sealed class BuildingPool : Component
             groups.Add(group);
         }
         pool.buildingPool = entries.ToArray();
+        pool.serviceModifiers = pool.buildingPool.Select(b => new ServiceModifiers(b.details)).ToArray();
+        for (int i = 0; i < pool.buildingPool.Length; i++) pool.serviceByDefinition[pool.buildingPool[i].details] = pool.serviceModifiers[i];
         pool.buildingGroups = groups.ToArray();
         pool.cars = catalogue.cars.Select(LoadCar).OfType<Template>().ToArray();
         pool.policeCar = LoadCar(catalogue.policeCar);

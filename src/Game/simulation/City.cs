@@ -182,7 +182,8 @@ public sealed partial class City : Component, IUpdate
 
     /// <summary>
     /// Forgets what belonged to the previous city before another is cleared or loaded: the day's
-    /// progress, the report year, the sanitation flag and the pollution on the ground.
+    /// progress, the report year, the sanitation flag, the pollution on the ground and the service
+    /// strengths its spending had set.
     /// </summary>
     public void BeginNewCity()
     {
@@ -191,6 +192,7 @@ public sealed partial class City : Component, IUpdate
         yearsPassed = 0;
         hasSaniation = false;
         LevelTerrain.instance?.ResetPollution();
+        BuildingPool.instance?.ResetServiceModifiers();
     }
 
     /// <summary>

@@ -38,7 +38,7 @@ public class LiveBuildingTests
         var station = w.Stand<FireStation>(new BuildingDetails { maintainenceCost = yearly, buildingType = BuildingType.Fire });
         station.Simulate();
         Assert.Equal(Global.startingFunds - paid, w.Data.funds);
-        Assert.Equal(ServiceLevels.Modifier(ServiceLevels.baseModifier, spending), station.simData.fireRiskModifier);
+        Assert.Equal(ServiceLevels.Modifier(ServiceLevels.baseModifier, spending), station.service.fireRiskModifier);
     }
 
     // Road offset from a 1×1 building at (10, 10), the quarter turns it takes, and the heading it then faces.
