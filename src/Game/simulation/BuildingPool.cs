@@ -92,13 +92,13 @@ public sealed class BuildingPool : Component
             {
                 var child = new GameObject(e.name, parent: root.transform);
                 var entry = child.Add<Building>();
-                entry.details = e.details;
-                entry.details.buildingType = g.buildingType;
-                if (entry.details.tickRate == 0)
+                var details = e.details with { buildingType = g.buildingType };
+                if (details.tickRate == 0)
                 {
                     Log.Warning($"Catalogue entry {e.name} has a tick rate of 0; it ticks daily");
-                    entry.details.tickRate = 1;
+                    details = details with { tickRate = 1 };
                 }
+                entry.details = details;
                 if (!BuildingKinds.IsKnown(e.kind))
                     Log.Error($"Catalogue entry {e.name} names an unknown behaviour \"{e.kind}\"; it gets the plain one");
                 entry.liveBuidingType = BuildingKinds.TypeOf(e.kind);
