@@ -14,7 +14,8 @@ public class BuildingKindTableTests
         Assert.Equal(kinds.Count, kinds.Select(k => k.type).Distinct().Count());
         foreach (var type in Enum.GetValues<BuildingType>())
         {
-            bool isBuilding = type is >= BuildingType.ResidentialLow and <= BuildingType.BikePath;
+            // Values added after None are building types too.
+            bool isBuilding = type is not (BuildingType.BuildableZone or BuildingType.Terrain or BuildingType.None);
             Assert.True(isBuilding == BuildingKinds.Of(type) is not null, $"{type}: row present is {!isBuilding}");
         }
     }
