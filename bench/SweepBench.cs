@@ -88,8 +88,7 @@ public static class SweepBench
         var catalogue = new BuildingCatalogue();
         void Add(BuildingType type, string kind, BuildingDetails d)
         {
-            d.buildingType = type;
-            d.buildingArt = "Bench/" + kind;
+            d = d with { buildingType = type, buildingArt = "Bench/" + kind };
             var group = new BuildingCatalogue.CatalogueGroup { buildingType = type };
             group.buildings.Add(new BuildingCatalogue.CatalogueEntry { name = kind, kind = kind, details = d });
             catalogue.groups.Add(group);

@@ -62,7 +62,7 @@ public static class CityWiring
 #pragma warning restore CA2255
     internal static void Install()
     {
-        BuildingKinds.Install(BuildingKindTable.Behaviours());
+        BuildingKinds.Install(BuildingKindTable.Kinds());
         CityEvents.day = DayListeners();
         CityEvents.building = BuildingListeners();
         CityEvents.file = FileListeners();

@@ -13,6 +13,9 @@ public sealed class BuildingPool : Component
 
     /// <summary>The catalogue entries; the index is the array ID stored in every building record.</summary>
     public Building[] buildingPool = Array.Empty<Building>();
+    /// <summary>Today's service modifiers of each definition, by array ID; the definitions stay as loaded.</summary>
+    ServiceModifiers[] serviceModifiers = Array.Empty<ServiceModifiers>();
+    readonly Dictionary<BuildingDetails, ServiceModifiers> serviceByDefinition = new(ReferenceEqualityComparer.Instance);
     public CityType cityType;
     public BuildingGroup[] buildingGroups = Array.Empty<BuildingGroup>();
     public Template[] cars = Array.Empty<Template>();
@@ -54,6 +57,18 @@ public sealed class BuildingPool : Component
         return BuildingType.None;
     }
 
+    /// <summary>
+    /// The service modifiers shared by every building of a definition, or null for a definition
+    /// that is not in this catalogue.
+    /// </summary>
+    public ServiceModifiers? ServiceModifiersOf(BuildingDetails details) => serviceByDefinition.GetValueOrDefault(details);
+
+    /// <summary>Every definition's service modifiers back to their authored values, for the next city.</summary>
+    public void ResetServiceModifiers()
+    {
+        for (int i = 0; i < serviceModifiers.Length; i++) serviceModifiers[i].Reset(buildingPool[i].details);
+    }
+
     /// <summary>The definition of an array ID, or null when the ID is outside the catalogue.</summary>
     public BuildingDetails? DetailsOf(int id) => id >= 0 && id < buildingPool.Length ? buildingPool[id].details : null;
 
@@ -77,13 +92,13 @@ public sealed class BuildingPool : Component
             {
                 var child = new GameObject(e.name, parent: root.transform);
                 var entry = child.Add<Building>();
-                entry.details = e.details;
-                entry.details.buildingType = g.buildingType;
-                if (entry.details.tickRate == 0)
+                var details = e.details with { buildingType = g.buildingType };
+                if (details.tickRate == 0)
                 {
                     Log.Warning($"Catalogue entry {e.name} has a tick rate of 0; it ticks daily");
-                    entry.details.tickRate = 1;
+                    details = details with { tickRate = 1 };
                 }
+                entry.details = details;
                 if (!BuildingKinds.IsKnown(e.kind))
                     Log.Error($"Catalogue entry {e.name} names an unknown behaviour \"{e.kind}\"; it gets the plain one");
                 entry.liveBuidingType = BuildingKinds.TypeOf(e.kind);
@@ -93,6 +108,8 @@ public sealed class BuildingPool : Component
             groups.Add(group);
         }
         pool.buildingPool = entries.ToArray();
+        pool.serviceModifiers = pool.buildingPool.Select(b => new ServiceModifiers(b.details)).ToArray();
+        for (int i = 0; i < pool.buildingPool.Length; i++) pool.serviceByDefinition[pool.buildingPool[i].details] = pool.serviceModifiers[i];
         pool.buildingGroups = groups.ToArray();
         pool.cars = catalogue.cars.Select(LoadCar).OfType<Template>().ToArray();
         pool.policeCar = LoadCar(catalogue.policeCar);

@@ -119,30 +119,28 @@ public sealed partial class City : Component, IUpdate
 
     void ChangeCounter(BuildingType type, int delta)
     {
-        var d = cityData;
-        switch (type)
+        var counter = BuildingKinds.Of(type)?.counter ?? CityCounter.None;
+        if (counter == CityCounter.None) return;
+        ref uint field = ref CounterField(cityData, counter);
+        field = Step(field, delta);
+    }
+
+    /// <summary>The <c>numOf…</c> field of the city's record that a kind's counter names.</summary>
+    public static ref uint CounterField(CityData d, CityCounter counter)
+    {
+        switch (counter)
         {
-            case BuildingType.ResidentialLow or BuildingType.ResidentialMedium or BuildingType.ResidentialHigh:
-                d.numOfResidential = Step(d.numOfResidential, delta); break;
-            case BuildingType.CommercialLow or BuildingType.CommercialMedum or BuildingType.CommercialHigh:
-                d.numOfCommercial = Step(d.numOfCommercial, delta); break;
-            case BuildingType.IndustrialLow or BuildingType.IndustrialMedium or BuildingType.IndustrialHigh:
-                d.numOfIndustrial = Step(d.numOfIndustrial, delta); break;
-            case BuildingType.Police:
-                d.numOfPoliceStation = Step(d.numOfPoliceStation, delta); break;
-            case BuildingType.Fire:
-                d.numOfFireStation = Step(d.numOfFireStation, delta); break;
-            case BuildingType.Hospital or BuildingType.DoctorsOffice:
-                d.numOfMedical = Step(d.numOfMedical, delta); break;
-            case BuildingType.School or BuildingType.HighSchool or BuildingType.University:
-                d.numOfSchools = Step(d.numOfSchools, delta); break;
-            case BuildingType.SimpleRoad:
-                d.numOfRoads = Step(d.numOfRoads, delta); break;
-            case BuildingType.Tree:
-                d.numOfTrees = Step(d.numOfTrees, delta); break;
-            case BuildingType.WasteFacility or BuildingType.Monument or BuildingType.Stadium or BuildingType.BusStop
-                or BuildingType.Park or BuildingType.CarPark or BuildingType.Playground:
-                d.numOfDecoration = Step(d.numOfDecoration, delta); break;
+            case CityCounter.Residential: return ref d.numOfResidential;
+            case CityCounter.Commercial: return ref d.numOfCommercial;
+            case CityCounter.Industrial: return ref d.numOfIndustrial;
+            case CityCounter.PoliceStation: return ref d.numOfPoliceStation;
+            case CityCounter.FireStation: return ref d.numOfFireStation;
+            case CityCounter.Medical: return ref d.numOfMedical;
+            case CityCounter.Schools: return ref d.numOfSchools;
+            case CityCounter.Roads: return ref d.numOfRoads;
+            case CityCounter.Trees: return ref d.numOfTrees;
+            case CityCounter.Decoration: return ref d.numOfDecoration;
+            default: throw new ArgumentOutOfRangeException(nameof(counter), counter, "no city counter");
         }
     }
 
@@ -184,7 +182,8 @@ public sealed partial class City : Component, IUpdate
 
     /// <summary>
     /// Forgets what belonged to the previous city before another is cleared or loaded: the day's
-    /// progress, the report year, the sanitation flag and the pollution on the ground.
+    /// progress, the report year, the sanitation flag, the pollution on the ground and the service
+    /// strengths its spending had set.
     /// </summary>
     public void BeginNewCity()
     {
@@ -193,6 +192,7 @@ public sealed partial class City : Component, IUpdate
         yearsPassed = 0;
         hasSaniation = false;
         LevelTerrain.instance?.ResetPollution();
+        BuildingPool.instance?.ResetServiceModifiers();
     }
 
     /// <summary>

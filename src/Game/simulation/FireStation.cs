@@ -17,7 +17,7 @@ public class FireStation : LiveBuilding
     public override void Simulate()
     {
         float spending = City.instance?.cityData.fireSpending ?? 1f;
-        simData.fireRiskModifier = ServiceLevels.Modifier(baseFireModifier, spending);
+        service.fireRiskModifier = ServiceLevels.Modifier(baseFireModifier, spending);
         PaySpendingUpkeep(spending);
         UpdateStats();
         TallyLandvalue();

@@ -17,7 +17,7 @@ public class Hospital : LiveBuilding
     public override void Simulate()
     {
         float spending = City.instance?.cityData.healthSpending ?? 1f;
-        simData.medicalModifier = ServiceLevels.Modifier(baseHealthModifier, spending);
+        service.medicalModifier = ServiceLevels.Modifier(baseHealthModifier, spending);
         CheckStatsSpecial(TapEvents.medical);
         PaySpendingUpkeep(spending);
         UpdateStats();

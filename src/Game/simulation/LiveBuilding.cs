@@ -26,7 +26,19 @@ public class LiveBuilding : Component
     public Transform trans = null!;
     public GameObject? art;
     public BoxCollider? collider;
-    public BuildingDetails simData = new();
+    BuildingDetails definition = new();
+    /// <summary>The building's catalogue definition, shared with every building of its entry and never changed.</summary>
+    public BuildingDetails simData
+    {
+        get => definition;
+        set
+        {
+            definition = value;
+            service = BuildingPool.instance?.ServiceModifiersOf(value) ?? new ServiceModifiers(value);
+        }
+    }
+    /// <summary>The service modifiers this building gives its neighbours today, shared with its definition's other buildings.</summary>
+    public ServiceModifiers service { get; private set; }
     /// <summary>Middle of the footprint.</summary>
     public Vector3 originPoint;
     public bool isRoad;
@@ -57,6 +69,8 @@ public class LiveBuilding : Component
     public virtual bool canBeAbandoned => true;
 
     public bool IsAbandoned => saveData.currentState == BuildingState.Abandoned;
+
+    public LiveBuilding() => service = new ServiceModifiers(definition);
 
     protected override void OnCreate()
     {
@@ -175,12 +189,13 @@ public class LiveBuilding : Component
             var n = nearbyBuildings[i];
             if (n is null) continue;
             var d = n.simData;
+            var s = n.service;
             education += d.educationModifier;
             pollution += d.pollutionModifier;
-            crime += d.crimeRiskModifier;
+            crime += s.crimeRiskModifier;
             congestion += d.trafficModifier;
-            fire += d.fireRiskModifier;
-            medical += d.medicalModifier;
+            fire += s.fireRiskModifier;
+            medical += s.medicalModifier;
             happiness += d.happinessModifier;
         }
         saveData.education = ClampStat(education);
@@ -193,19 +208,19 @@ public class LiveBuilding : Component
     }
 
     public void CalculateEducation(int surroundingBuildingCount)
-        => saveData.education = SumOf(surroundingBuildingCount, d => d.educationModifier);
+        => saveData.education = SumOf(surroundingBuildingCount, b => b.simData.educationModifier);
 
     public void CalculateCrime(int surroundingBuildingCount)
-        => saveData.crime = SumOf(surroundingBuildingCount, d => d.crimeRiskModifier);
+        => saveData.crime = SumOf(surroundingBuildingCount, b => b.service.crimeRiskModifier);
 
     public void CalculatePollution(int surroundingBuildingCount)
-        => saveData.pollution = SumOf(surroundingBuildingCount, d => d.pollutionModifier);
+        => saveData.pollution = SumOf(surroundingBuildingCount, b => b.simData.pollutionModifier);
 
-    static short SumOf(int count, Func<BuildingDetails, short> modifier)
+    static short SumOf(int count, Func<LiveBuilding, short> modifier)
     {
         int sum = 0;
         for (int i = 0; i < count; i++)
-            if (nearbyBuildings[i] is { } n) sum += modifier(n.simData);
+            if (nearbyBuildings[i] is { } n) sum += modifier(n);
         return ClampStat(sum);
     }
 

@@ -19,7 +19,7 @@ public class PoliceStation : LiveBuilding
     public override void Simulate()
     {
         float spending = City.instance?.cityData.policeSpending ?? 1f;
-        simData.crimeRiskModifier = ServiceLevels.Modifier(baseCrimeModifier, spending);
+        service.crimeRiskModifier = ServiceLevels.Modifier(baseCrimeModifier, spending);
         FindRoads(false, false, CarType.Normal);
         if (!saveData.hasRoadAccess && !IsAbandoned)
         {

@@ -86,13 +86,14 @@ public sealed class BuildingArt : Component
         return root;
     }
 
-    static EngineColor PlaceholderColour(BuildingType type) => type switch
+    /// <summary>The box colour of a kind's family; a type without a row is plain grey.</summary>
+    static EngineColor PlaceholderColour(BuildingType type) => BuildingKinds.Of(type)?.art switch
     {
-        BuildingType.ResidentialLow or BuildingType.ResidentialMedium or BuildingType.ResidentialHigh => new EngineColor(0.35f, 0.75f, 0.35f),
-        BuildingType.CommercialLow or BuildingType.CommercialMedum or BuildingType.CommercialHigh => new EngineColor(0.3f, 0.5f, 0.9f),
-        BuildingType.IndustrialLow or BuildingType.IndustrialMedium or BuildingType.IndustrialHigh => new EngineColor(0.9f, 0.75f, 0.25f),
-        BuildingType.SimpleRoad or BuildingType.FancyRoad or BuildingType.BikePath => new EngineColor(0.3f, 0.3f, 0.32f),
-        BuildingType.Tree or BuildingType.Park => new EngineColor(0.15f, 0.5f, 0.2f),
+        ArtFamily.Homes => new EngineColor(0.35f, 0.75f, 0.35f),
+        ArtFamily.Shops => new EngineColor(0.3f, 0.5f, 0.9f),
+        ArtFamily.Industry => new EngineColor(0.9f, 0.75f, 0.25f),
+        ArtFamily.Roads => new EngineColor(0.3f, 0.3f, 0.32f),
+        ArtFamily.Nature => new EngineColor(0.15f, 0.5f, 0.2f),
         _ => new EngineColor(0.8f, 0.8f, 0.8f),
     };
 

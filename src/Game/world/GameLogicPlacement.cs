@@ -160,33 +160,25 @@ public partial class GameLogic
     {
         var pool = BuildingPool.instance;
         var type = pool?.GetBuildingType(building.saveData.buildingArrayID) ?? building.simData.buildingType;
-        var tapEvent = type switch
-        {
-            BuildingType.Police => TapEvents.crime,
-            BuildingType.Fire => TapEvents.fire,
-            BuildingType.Hospital or BuildingType.DoctorsOffice => TapEvents.medical,
-            BuildingType.School or BuildingType.HighSchool or BuildingType.University => TapEvents.education,
-            BuildingType.WasteFacility => TapEvents.waste,
-            BuildingType.Park => TapEvents.park,
-            _ => TapEvents.none,
-        };
+        var kind = BuildingKinds.Of(type);
+        if (kind is null) return;
+        var tapEvent = kind.tapEvent;
         if (added)
         {
             if (tapEvent != TapEvents.none) tapEventSourceAdded?.Invoke(tapEvent);
             return;
         }
-        switch (type)
+        switch (kind.removal)
         {
-            case BuildingType.Police or BuildingType.Fire or BuildingType.Hospital
-                or BuildingType.School or BuildingType.HighSchool or BuildingType.University:
+            case KindRemoval.ReturnsToInventory:
                 returnedToInventory?.Invoke(type);
                 tapEventSourceRemoved?.Invoke(tapEvent);
                 break;
-            case BuildingType.WasteFacility or BuildingType.Park or BuildingType.DoctorsOffice:
+            case KindRemoval.LeavesTapEvents:
                 tapEventSourceRemoved?.Invoke(tapEvent);
                 tapBuildingRemoved?.Invoke(building, tapEvent);
                 break;
-            case BuildingType.BusStop:
+            case KindRemoval.TakesBus:
                 NumOfBusStops(false);
                 if (numOfStops % 3 == 0 && activeBuses.Count > 0)
                 {

@@ -65,6 +65,18 @@ public class BalanceRunTests
     static List<Month> Run()
     {
         using var w = new SimWorld();
+        var months = new List<Month>();
+        RunTown(w, Days, day =>
+        {
+            if (day % 30 == 0 && day > 0) months.Add(new Month((int)day, w.Data.population, w.Data.jobs, w.Data.funds));
+        });
+        Assert.Empty(w.Host.Log.Errors);
+        return months;
+    }
+
+    /// <summary>Loads the default town, builds the neighbourhood on its day and runs to the last day, calling back at each day's close.</summary>
+    static void RunTown(SimWorld w, uint days, Action<uint> dayClosed)
+    {
         City.RegisterCityResources();
         BuildingArtTemplates.RegisterAll();
         // The whole array in one frame: a day then takes one frame instead of seven hundred.
@@ -75,16 +87,47 @@ public class BalanceRunTests
         Assert.Equal(Global.startingFunds, w.Data.funds);
         var pool = BuildingPool.instance!;
 
-        var months = new List<Month>();
-        for (uint day = 0; day <= Days; day++)
+        for (uint day = 0; day <= days; day++)
         {
             w.Host.RunUntil(() => w.Data.cityAge == day && w.City.dayCycleCompleted, 10);
             if (day == DayOfBuilding) Build(w, pool);
-            if (day % 30 == 0 && day > 0) months.Add(new Month((int)day, w.Data.population, w.Data.jobs, w.Data.funds));
-            if (day < Days) w.StartDayAfter(day);
+            dayClosed(day);
+            if (day < days) w.StartDayAfter(day);
         }
-        Assert.Empty(w.Host.Log.Errors);
-        return months;
+    }
+
+    [Fact]
+    public void DaysOfTheTownLeaveEveryDefinitionAsItWasLoaded()
+    {
+        using var w = new SimWorld();
+        string? loaded = null;
+        RunTown(w, 10, day =>
+        {
+            // Double police spending, so the station's strength moves away from what its definition says.
+            if (day == 0) { loaded = Definitions(BuildingPool.instance!); w.Data.policeSpending = 2f; }
+        });
+        var pool = BuildingPool.instance!;
+        Assert.Equal(loaded, Definitions(pool));
+
+        var station = w.City.buildings.OfType<PoliceStation>().Single();
+        Assert.Equal(ServiceLevels.Modifier(ServiceLevels.baseModifier, 2f), station.service.crimeRiskModifier);
+        Assert.NotEqual(station.simData.crimeRiskModifier, station.service.crimeRiskModifier);
+        // The next city starts from the authored strengths again.
+        w.City.BeginNewCity();
+        Assert.Equal(station.simData.crimeRiskModifier, station.service.crimeRiskModifier);
+    }
+
+    /// <summary>Every definition of the catalogue, written out as the catalogue file writes them.</summary>
+    static string Definitions(BuildingPool pool)
+    {
+        var catalogue = new BuildingCatalogue();
+        foreach (var b in pool.buildingPool)
+        {
+            var group = new BuildingCatalogue.CatalogueGroup { buildingType = b.details.buildingType };
+            group.buildings.Add(new BuildingCatalogue.CatalogueEntry { name = b.name, details = b.details });
+            catalogue.groups.Add(group);
+        }
+        return catalogue.ToJson();
     }
 
     /// <summary>Places the street and the neighbourhood the way the placement tile does, paying for each.</summary>

@@ -111,6 +111,6 @@ public class CatalogueUnreadFieldsTests
     {
         var text = ContentFiles.Text(City.CoastalPoolFile);
         Assert.DoesNotContain("\"" + field + "\"", text);
-        Assert.NotNull(typeof(BuildingDetails).GetField(field));
+        Assert.NotNull(typeof(BuildingDetails).GetProperty(field));
     }
 }

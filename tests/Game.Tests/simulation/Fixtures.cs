@@ -16,9 +16,9 @@ static class Fixtures
     {
         var catalogue = new BuildingCatalogue();
         int i = 0;
-        foreach (var (kind, details) in entries)
+        foreach (var (kind, authored) in entries)
         {
-            if (string.IsNullOrEmpty(details.buildingArt)) details.buildingArt = "Test/" + kind + i;
+            var details = string.IsNullOrEmpty(authored.buildingArt) ? authored with { buildingArt = "Test/" + kind + i } : authored;
             var group = new BuildingCatalogue.CatalogueGroup { buildingType = details.buildingType };
             group.buildings.Add(new BuildingCatalogue.CatalogueEntry { name = kind + i, kind = kind, details = details });
             catalogue.groups.Add(group);

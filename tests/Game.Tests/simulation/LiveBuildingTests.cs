@@ -38,7 +38,7 @@ public class LiveBuildingTests
         var station = w.Stand<FireStation>(new BuildingDetails { maintainenceCost = yearly, buildingType = BuildingType.Fire });
         station.Simulate();
         Assert.Equal(Global.startingFunds - paid, w.Data.funds);
-        Assert.Equal(ServiceLevels.Modifier(ServiceLevels.baseModifier, spending), station.simData.fireRiskModifier);
+        Assert.Equal(ServiceLevels.Modifier(ServiceLevels.baseModifier, spending), station.service.fireRiskModifier);
     }
 
     // Road offset from a 1×1 building at (10, 10), the quarter turns it takes, and the heading it then faces.
@@ -321,6 +321,23 @@ public class LiveBuildingTests
         }
         Assert.Equal(new[] { 1, 1, 1, 2 }, buses);
         Assert.Equal(4, w.Logic.numOfStops);
+    }
+
+    [Fact]
+    public void DemolishingEveryThirdBusStopTakesABusAway()
+    {
+        using var w = new SimWorld(Catalogue(("Road", RoadDetails()), ("BusStop", new BuildingDetails { buildingType = BuildingType.BusStop })));
+        for (int x = 0; x < 4; x++) DrivableRoad(w, 10 + 2 * x, 11);
+        var stops = Enumerable.Range(0, 4).Select(x => w.Place(1, 10 + 2 * x, 10)).ToList();
+        var buses = new List<int>();
+        foreach (var stop in stops)
+        {
+            w.Logic.CheckBuilding(stop, false);
+            buses.Add(w.Logic.activeBuses.Count);
+        }
+        // 4 → 3 stops takes the second bus; 3 → 2 and 2 → 1 keep the first; 1 → 0 takes it.
+        Assert.Equal(new[] { 1, 1, 1, 0 }, buses);
+        Assert.Equal(0, w.Logic.numOfStops);
     }
 }
 

@@ -26,43 +26,26 @@ public static class BuildingIcons
     const float glyphShare = 0.5f;
     const float roofShare = 0.3f;
 
-    public static (Color colour, string glyph) Look(BuildingType type) => type switch
+    /// <summary>The tile colour and word-sign of a type, as its row in the kind table gives them.</summary>
+    public static (Color colour, string glyph) Look(BuildingType type)
+        => BuildingKinds.Of(type) is { } kind ? (Colour(kind.art), kind.glyph) : (Roads, "?");
+
+    public static Color Colour(ArtFamily family) => family switch
     {
-        BuildingType.ResidentialLow => (Homes, "H"),
-        BuildingType.ResidentialMedium => (Homes, "HH"),
-        BuildingType.ResidentialHigh => (Homes, "HHH"),
-        BuildingType.CommercialLow => (Shops, "S"),
-        BuildingType.CommercialMedum => (Shops, "SS"),
-        BuildingType.CommercialHigh => (Shops, "SSS"),
-        BuildingType.IndustrialLow => (Industry, "F"),
-        BuildingType.IndustrialMedium => (Industry, "FF"),
-        BuildingType.IndustrialHigh => (Industry, "FFF"),
-        BuildingType.Police => (Services, "POL"),
-        BuildingType.Fire => (Services, "FIRE"),
-        BuildingType.Hospital => (Services, "+H"),
-        BuildingType.DoctorsOffice => (Services, "+"),
-        BuildingType.WasteFacility => (Nature, "REC"),
-        BuildingType.School => (Learning, "ABC"),
-        BuildingType.HighSchool => (Learning, "HS"),
-        BuildingType.University => (Learning, "UNI"),
-        BuildingType.Stadium => (Learning, "ARENA"),
-        BuildingType.Monument => (Learning, "*"),
-        BuildingType.BusStop => (Roads, "BUS"),
-        BuildingType.SimpleRoad => (Roads, "="),
-        BuildingType.FancyRoad => (Roads, "=="),
-        BuildingType.BikePath => (Roads, "BIKE"),
-        BuildingType.CarPark => (Roads, "P"),
-        BuildingType.Tree => (Nature, "TREE"),
-        BuildingType.Park => (Nature, "PARK"),
-        BuildingType.Playground => (Nature, "PLAY"),
-        _ => (Roads, "?"),
+        ArtFamily.Homes => Homes,
+        ArtFamily.Shops => Shops,
+        ArtFamily.Industry => Industry,
+        ArtFamily.Services => Services,
+        ArtFamily.Learning => Learning,
+        ArtFamily.Nature => Nature,
+        _ => Roads,
     };
 
     /// <summary>A building icon; returns the tile so a lock can grey it.</summary>
     public static UiImage Draw(Transform parent, BuildingType type, float size)
     {
         var (colour, glyph) = Look(type);
-        return Tile(parent, "Icon", colour, glyph, size, roof: type is >= BuildingType.ResidentialLow and <= BuildingType.ResidentialHigh);
+        return Tile(parent, "Icon", colour, glyph, size, roof: BuildingKinds.Of(type)?.art == ArtFamily.Homes);
     }
 
     /// <summary>A square tile with a glyph; homes get a darker roof band on top.</summary>
