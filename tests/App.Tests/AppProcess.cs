@@ -23,8 +23,8 @@ public static class AppProcess
     /// <summary>Starts the game; <paramref name="display"/> null removes DISPLAY and WAYLAND_DISPLAY from its environment.</summary>
     public static Result Run(string? display, params string[] args) => RunWith(display, null, args);
 
-    /// <summary>Starts the game with extra environment variables (a sound server's address, say).</summary>
-    public static Result RunWith(string? display, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    /// <summary>How the game is started: the built app on the given display (none: no display at all).</summary>
+    static ProcessStartInfo StartInfo(string? display, string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -38,6 +38,13 @@ public static class AppProcess
         start.Environment.Remove("WAYLAND_DISPLAY");
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
+        return start;
+    }
+
+    /// <summary>Starts the game with extra environment variables (a sound server's address, say).</summary>
+    public static Result RunWith(string? display, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    {
+        var start = StartInfo(display, args);
         if (environment is not null)
             foreach (var (key, value) in environment) start.Environment[key] = value;
 
@@ -60,18 +67,7 @@ public static class AppProcess
     /// <summary>Starts the game without waiting for it; the handle collects what it prints.</summary>
     public static Running Start(string? display, params string[] args)
     {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.ArgumentList.Add(AppDll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        if (display is null) start.Environment.Remove("DISPLAY");
-        else start.Environment["DISPLAY"] = display;
+        var start = StartInfo(display, args);
         return new Running(Process.Start(start)!);
     }
 
