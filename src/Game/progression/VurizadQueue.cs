@@ -22,6 +22,8 @@ public class VurizadQueue : Component, CityLifecycle.IPerCityState
     public virtual void PlayerIsBroke() { }
     public virtual void NoSanitation() { }
     public virtual void AbandonText() { }
+    public virtual void LackOfEducation() { }
+    public virtual void CrimeIsToHigh() { }
 
     internal static void ResetStatics() => instance = null;
 }

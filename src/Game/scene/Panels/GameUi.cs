@@ -76,7 +76,8 @@ public static class GameUi
             if (menus.Menu(id) is { } entry) BuildMenuPanel(root, entry, menus, hud);
         RewardLayer(root, hud);
         HelpCard(root);
-        foreach (var (id, title) in PlaceholderScreens) Placeholder(root, id, title);
+        foreach (var (id, title) in PlaceholderScreens) if (!MilestoneScreens.Builds(id)) Placeholder(root, id, title);
+        MilestoneScreens.Build(root, menus);
         Popup(root);
         Confirm(root);
         AttachTutorials(hud);
@@ -334,8 +335,6 @@ public static class GameUi
         if (menus.LockOf(entry.type) is { } rule)
         {
             buildingLock.alwaysUnlocked = rule.alwaysUnlocked;
-            if (rule.population > 0) buildingLock.SetPopulation(rule.population);
-            if (rule.earnings > 0) buildingLock.SetEarning(rule.earnings);
         }
         buildingLock.helpRequested += l =>
             HelpPopup.instance?.OpenPopup(menus.HelpText(l), ((UiRect)l.transform).position + new Vector2(0f, helpLift), panel);
