@@ -48,7 +48,7 @@ public static class FacePainter
     /// <summary>Shoulders in a shirt, the neck, ears, head, nose, cheeks and smile.</summary>
     public static void Face(Transform layer, Color skin, Color shirt)
     {
-        Shape(layer, "Shirt", shirt, 0f, -0.47f, 0.84f, 0.32f, 0.6f);
+        Shape(layer, "Shirt", shirt, 0f, -0.415f, 0.74f, 0.17f, 0.9f);
         Shape(layer, "Neck", Darker(skin), 0f, -0.3f, 0.2f, 0.16f, 0.3f);
         Shape(layer, "EarLeft", Darker(skin, 0.92f), -0.28f, 0.01f, 0.12f, 0.15f);
         Shape(layer, "EarRight", Darker(skin, 0.92f), 0.28f, 0.01f, 0.12f, 0.15f);
@@ -265,7 +265,7 @@ public static class FacePainter
     /// <summary>A tie or a collar on the shirt.</summary>
     public static void Tie(Transform layer, Color colour)
     {
-        Shape(layer, "Collar", Color.White, 0f, -0.36f, 0.24f, 0.06f, 1f);
-        Shape(layer, "Tie", colour, 0f, -0.46f, 0.07f, 0.18f, 0.5f);
+        Shape(layer, "Collar", Color.White, 0f, -0.345f, 0.22f, 0.05f, 1f);
+        Shape(layer, "Tie", colour, 0f, -0.42f, 0.06f, 0.13f, 0.5f);
     }
 }

@@ -49,9 +49,9 @@ public static class AdvisorPortrait
         disc.blocksPointer = false;
         disc.outlineColor = Color.White;
         disc.outlineWidth = MathF.Max(2f, size * 0.03f);
-        // The face sits a little low in its disc, shoulders cut by the rim.
-        var face = UiFactory.Rect(disc.transform, "Face", new Vector2(size * 0.92f, size * 0.92f));
-        face.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -size * 0.04f), new Vector2(size * 0.92f, size * 0.92f));
+        // The face fills its disc, shoulders resting on the rim.
+        var face = UiFactory.Rect(disc.transform, "Face", new Vector2(size * 0.96f, size * 0.96f));
+        face.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, size * 0.01f), new Vector2(size * 0.96f, size * 0.96f));
         var skin = Color.ParseHtml(look.skin);
         var hair = Color.ParseHtml(look.hairColour);
         var wear = look.wearColour.Length > 0 ? Color.ParseHtml(look.wearColour) : Color.White;

@@ -200,14 +200,14 @@ public static class MilestoneScreens
 
         var goal = Group(c, "Goal", new Vector2(cardWidth, cardHeight));
         screen.goalGroup = goal.gameObject;
-        Label(goal, "Intro", texts.nextIntro, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(cardWidth, 44f), UiPalette.FontSize, TextAlignment.MiddleCentre);
+        Label(goal, "Intro", texts.nextIntro, new Vector2(0.5f, 1f), new Vector2(0f, -95f), new Vector2(cardWidth, 44f), UiPalette.FontSize, TextAlignment.MiddleCentre);
         var kind = UiFactory.Rect(goal, "KindIcon", new Vector2(kindIconSize, kindIconSize));
-        kind.Place(new Vector2(0.5f, 1f), new Vector2(-260f, -190f), new Vector2(kindIconSize, kindIconSize));
+        kind.Place(new Vector2(0.5f, 1f), new Vector2(-260f, -150f), new Vector2(kindIconSize, kindIconSize));
         screen.nextMilestoneTypeIcon = kind;
-        screen.nextMilestoneTypeText = Label(goal, "GoalText", "", new Vector2(0.5f, 1f), new Vector2(50f, -190f), new Vector2(520f, kindIconSize), UiPalette.TitleFontSize, TextAlignment.MiddleLeft, bold: true);
+        screen.nextMilestoneTypeText = Label(goal, "GoalText", "", new Vector2(0.5f, 1f), new Vector2(50f, -150f), new Vector2(520f, kindIconSize), UiPalette.TitleFontSize, TextAlignment.MiddleLeft, bold: true);
 
         var track = UiFactory.Image(goal, "ProgressTrack", UiPalette.Track, new Vector2(barWidth, barHeight), barHeight * 0.5f);
-        ((UiRect)track.transform).Place(new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(barWidth, barHeight));
+        ((UiRect)track.transform).Place(new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(barWidth, barHeight));
         var fill = UiFactory.Image(track.transform, "ProgressFill", UiPalette.Positive, new Vector2(barWidth, barHeight), barHeight * 0.5f);
         ((UiRect)fill.transform).Stretch();
         fill.fillMethod = ImageFill.Horizontal;
@@ -215,8 +215,8 @@ public static class MilestoneScreens
         fill.blocksPointer = false;
         screen.progressBar = fill;
         screen.progressText = Label(track.transform, "ProgressText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(barWidth, barHeight), UiPalette.SmallFontSize, TextAlignment.MiddleCentre, bold: true);
-        screen.nextMilestoneRewardText = Label(goal, "Reward", "", new Vector2(0.5f, 1f), new Vector2(0f, -355f), new Vector2(cardWidth, 48f), UiPalette.FontSize, TextAlignment.MiddleCentre, bold: true);
-        screen.nextMilestoneRewardIcon = RewardRow(goal, "Rewards", 110f);
+        screen.nextMilestoneRewardText = Label(goal, "Reward", "", new Vector2(0.5f, 1f), new Vector2(0f, -305f), new Vector2(cardWidth, 48f), UiPalette.FontSize, TextAlignment.MiddleCentre, bold: true);
+        screen.nextMilestoneRewardIcon = RewardRow(goal, "Rewards", 112f);
 
         screen.allDoneText = Label(c, "AllDone", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cardWidth - margin * 4f, 200f), UiPalette.TitleFontSize, TextAlignment.MiddleCentre, bold: true);
         screen.allDoneText.wrap = true;
