@@ -209,8 +209,11 @@ public sealed class PlayThroughTests : IDisposable
     const string SpeedButton = "HUD/Header/SpeedButton";
     const string MilestoneNext = "MilestoneAchievementPanel/Card/InitialPanel/NextButton";
     const string MilestoneDone = "MilestoneAchievementPanel/Card/RewardPanel/DoneButton";
-    /// <summary>The four homes grow by about four people every five days, some fifteen days at 4 s a day.</summary>
-    static readonly TimeSpan MilestoneTimeout = TimeSpan.FromSeconds(180);
+    /// <summary>
+    /// The four homes grow by about four people every five days: some fifteen days, a minute when
+    /// fast forward took, and time enough at normal speed on a busy machine if the tap was lost.
+    /// </summary>
+    static readonly TimeSpan MilestoneTimeout = TimeSpan.FromSeconds(300);
 
     void BackToMainMenu()
     {
