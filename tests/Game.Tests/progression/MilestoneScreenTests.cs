@@ -72,9 +72,10 @@ public sealed class MilestoneScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Marcus", "Martin")]
+    // The tutorial card introduces Marcus by name, so his milestone cards keep it.
+    [InlineData("Marcus", "Marcus")]
     [InlineData("Julie", "Julie")]
-    [InlineData("../../etc/passwd", "Martin")]
+    [InlineData("../../etc/passwd", "Marcus")]
     public void The_advisor_is_drawn_for_a_known_name_only(string name, string shown)
     {
         var panel = MilestonePanel.instance!;
