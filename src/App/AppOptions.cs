@@ -72,7 +72,7 @@ public sealed class AppOptions
                     break;
                 case "--gallery":
                     o.Gallery = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : WidgetsGallery;
-                    if (!Galleries.Contains(o.Gallery)) return (o, $"Unknown gallery \"{o.Gallery}\"; choose {string.Join(" or ", Galleries)}.");
+                    if (!Galleries.Contains(o.Gallery) && !Townwright.Game.scene.MilestoneGallery.Has(o.Gallery)) return (o, $"Unknown gallery \"{o.Gallery}\"; choose {string.Join(" or ", Galleries)}.");
                     break;
                 case "--demo": o.Demo = true; break;
                 case "--script":

@@ -111,6 +111,7 @@ using (var runtime = new Runtime(backend, new RuntimeOptions { Seed = options.Se
     if (options.UiMap is not null) new UiMapWriter(options.UiMap, options.UiMapCells).Attach(runtime);
     if (options.Gallery == AppOptions.WidgetsGallery) GalleryScene.Build();
     else if (options.Gallery == AppOptions.BuildingsGallery) BuildingGallery.Build();
+    else if (options.Gallery is { } page && MilestoneGallery.Has(page)) MilestoneGallery.Build(page);
     else if (options.Demo) DemoScene.Build();
     else
     {

@@ -80,6 +80,7 @@ public sealed class PlayThroughTests : IDisposable
         var tutorial = FoundCity(FirstCity, expectedSlot: 0);
         PlayBuildTutorial(tutorial);
         BuildOwnHomeAndRoad();
+        CloseFirstMilestone();
 
         int day = Await("the city's day", m => m.Day >= 0).Day;
         Await($"a day to pass after day {day}", m => m.Day > day, DayTimeout);
@@ -193,6 +194,26 @@ public sealed class PlayThroughTests : IDisposable
         TapUntil("RoadsMenu/Card/BackButton", "the roads list", m => m.Has("RoadsMenu/Card/Scroller/SimpleRoadButton"));
         TapUntil("RoadsMenu/Card/BackButton", "the HUD with its build bar", m => m.Panel == "HUD" && m.Has("HUD/BuildBar/HomesButton"));
     }
+
+    /// <summary>The homes grow to the first milestone: its screen waits for the HUD, then its rewards page, then back to the map.</summary>
+    void CloseFirstMilestone()
+    {
+        // Fast forward while the homes grow, and back to normal speed once the screen is up.
+        TapOnce(SpeedButton);
+        Await("the first milestone's screen", m => m.Panel == "MilestoneAchievement" && m.Has(MilestoneNext), MilestoneTimeout);
+        TapUntil(MilestoneNext, "the milestone's rewards", m => m.Has(MilestoneDone));
+        TapUntil(MilestoneDone, "the HUD after the milestone", m => m.Panel == "HUD" && m.Has("HUD/BuildBar/HomesButton"));
+        TapOnce(SpeedButton);
+    }
+
+    const string SpeedButton = "HUD/Header/SpeedButton";
+    const string MilestoneNext = "MilestoneAchievementPanel/Card/InitialPanel/NextButton";
+    const string MilestoneDone = "MilestoneAchievementPanel/Card/RewardPanel/DoneButton";
+    /// <summary>
+    /// The four homes grow by about four people every five days: some fifteen days, a minute when
+    /// fast forward took, and time enough at normal speed on a busy machine if the tap was lost.
+    /// </summary>
+    static readonly TimeSpan MilestoneTimeout = TimeSpan.FromSeconds(300);
 
     void BackToMainMenu()
     {

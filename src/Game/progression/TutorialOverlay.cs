@@ -48,11 +48,10 @@ public sealed class TutorialOverlay : Component
         ((UiRect)card.transform).Place(Vector2.One, new Vector2(-margin, -topOffset), new Vector2(cardWidth, cardHeight));
         overlay.card = card.gameObject;
 
-        var badge = UiFactory.Image(card.transform, "Advisor", UiPalette.Accent, new Vector2(badgeSize, badgeSize), badgeSize * 0.5f);
+        // The advisor's own face, drawn for the name; an unknown name gets the first advisor's.
+        var badge = AdvisorPortrait.Draw(card.transform, advisorName, badgeSize);
+        badge.gameObject.name = "Advisor";
         ((UiRect)badge.transform).Place(new Vector2(0f, 1f), new Vector2(margin, -margin), new Vector2(badgeSize, badgeSize));
-        var initial = UiFactory.Text(badge.transform, "Initial", advisorName.Length > 0 ? advisorName[..1] : "?", Vector2.Zero, UiPalette.TitleFontSize, TextAlignment.MiddleCentre, bold: true);
-        ((UiRect)initial.transform).Stretch();
-        initial.color = UiPalette.InkOnAccent;
         var nameSize = new Vector2(cardWidth - badgeSize - margin * 3f, badgeSize);
         overlay.nameText = UiFactory.Text(card.transform, "Name", advisorName, nameSize, UiPalette.FontSize, TextAlignment.MiddleLeft, bold: true);
         ((UiRect)overlay.nameText.transform).Place(new Vector2(0f, 1f), new Vector2(badgeSize + margin * 2f, -margin), nameSize);

@@ -66,6 +66,7 @@ public sealed class GameScene
         var cells = World.LoadTutorialCells();
         BuildTutorialManager.Create(cells?.houses ?? Array.Empty<Vector3>(), cells?.roads ?? Array.Empty<Vector3>());
         new GameObject("TutorialManager").Add<TutorialManager>();
+        CheckMileStones.Create();
         return new GameScene(world, logic, city, tile, camControl, roadPanel, overlay);
     }
 

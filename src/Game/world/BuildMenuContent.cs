@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Townwright.Engine.Content;
 using Townwright.Game.frontend;
+using Townwright.Game.progression;
 using Townwright.Game.simulation;
 
 namespace Townwright.Game.world;
@@ -28,21 +29,15 @@ public sealed class BuildMenuContent
         public List<ButtonEntry> buttons { get; set; } = new();
     }
 
-    /// <summary>A threshold that opens a type; the milestone ladders will fill these in later.</summary>
+    /// <summary>A type open from the start; every other type is opened by the milestone ladders.</summary>
     public sealed class LockEntry
     {
         public BuildingType type { get; set; } = BuildingType.None;
         public bool alwaysUnlocked { get; set; }
-        public int population { get; set; }
-        public int earnings { get; set; }
     }
 
     public List<MenuEntry> menus { get; set; } = new();
     public List<LockEntry> locks { get; set; } = new();
-    /// <summary>Help lines for a locked button; {0} is the threshold.</summary>
-    public string lockedByPopulation { get; set; } = "";
-    public string lockedByEarnings { get; set; } = "";
-    public string lockedByMilestone { get; set; } = "";
 
     static readonly JsonSerializerOptions options = new()
     {
@@ -84,13 +79,7 @@ public sealed class BuildMenuContent
     /// <summary>Every type some menu offers.</summary>
     public IEnumerable<BuildingType> OfferedTypes() => menus.SelectMany(m => m.buttons).Select(b => b.type).Distinct();
 
-    /// <summary>What the help popup says about a locked button.</summary>
-    public string HelpText(BuildingLock buildingLock)
-    {
-        if (buildingLock.unlockWithEarnings)
-            return string.Format(CultureInfo.InvariantCulture, lockedByEarnings, ChangeLabel.Count(buildingLock.earningsToUnlock));
-        if (buildingLock.unlockWithPopulation)
-            return string.Format(CultureInfo.InvariantCulture, lockedByPopulation, ChangeLabel.Count(buildingLock.populationToUnlock));
-        return lockedByMilestone;
-    }
+    /// <summary>What the help popup says about a locked button: the milestone that unlocks or gives the type.</summary>
+    public string HelpText(BuildingLock buildingLock) =>
+        MilestoneTexts.Current.HelpFor(buildingLock.buildingType?.GetBuildingType() ?? BuildingType.None);
 }

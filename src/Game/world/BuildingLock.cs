@@ -8,7 +8,7 @@ using Townwright.Game.simulation;
 namespace Townwright.Game.world;
 
 /// <summary>
-/// Keeps a build button locked until the city reaches its population or earnings threshold, a gift
+/// Keeps a build button locked until the city reaches its population, funds or earnings threshold, a gift
 /// of the type waits in the inventory, or the type is in the city's unlocked list. Re-judged each
 /// time the button appears.
 /// </summary>
@@ -23,6 +23,9 @@ public class BuildingLock : Component
     public int populationToUnlock;
     public bool unlockWithEarnings;
     public int earningsToUnlock;
+    /// <summary>Opened by the total-funds ladder: compares with the funds the city has.</summary>
+    public bool unlockWithFunds;
+    public int fundsToUnlock;
     public UiButton? thisButton;
     public GameObject? lockImage;
     public UiImage? buttonImage;
@@ -49,6 +52,7 @@ public class BuildingLock : Component
         if (debugCheck) unlocked = false;
         if (unlockWithPopulation) unlocked = CheckPopulation();
         if (unlockWithEarnings) unlocked = CheckEarnings();
+        if (unlockWithFunds) unlocked = CheckFunds();
         if (alwaysUnlocked) unlocked = true;
         else if (!unlocked)
             unlocked = BuildingButton.FreeBuildingWaiting(Type) || (City.instance is not null && !LocalStorage.BuildingLocked(Type));
@@ -61,10 +65,14 @@ public class BuildingLock : Component
 
     public bool canAffordToBuild => buildingType?.canAfford ?? false;
 
+    /// <summary>
+    /// Judged again after a gift of the type was used: every source counts, so a type that is also
+    /// unlocked by a milestone or always open stays open when its last gift is placed.
+    /// </summary>
     public void UpdateUnlock()
     {
-        unlocked = BuildingButton.FreeBuildingWaiting(Type);
-        SetButtonVisuals(unlocked);
+        unlocked = false;
+        Refresh();
     }
 
     public void Unlock()
@@ -92,9 +100,17 @@ public class BuildingLock : Component
         earningsToUnlock = n;
     }
 
+    public void SetFunds(int n)
+    {
+        unlockWithFunds = true;
+        fundsToUnlock = n;
+    }
+
     public bool CheckPopulation() => (City.instance?.cityData.population ?? 0) >= (uint)System.Math.Max(0, populationToUnlock);
 
     /// <summary>Earnings thresholds are about what the city earned on its last day, not what it has saved.</summary>
+    public bool CheckFunds() => (City.instance?.cityData.funds ?? 0) >= fundsToUnlock;
+
     public bool CheckEarnings() => (CheckMileStones.instance?.newCurrentCityRev ?? 0) >= earningsToUnlock;
 
     Color? iconColour;

@@ -29,6 +29,9 @@ public sealed class BuildMenuTests : IDisposable
         milestones = game.Add<CheckMileStones>();
         city.cityData = new CityData { funds = 1000 };
         manager = GameUi.Build(PanelID.HUD);
+        // The locks take their thresholds from the milestone ladders.
+        MilestoneLadders.Load(out _)!.ApplyTo(milestones);
+        milestones.LockButtons();
         host.Step(2);
         logic.ChangeGameState(GameState.Playing);
     }
@@ -75,14 +78,32 @@ public sealed class BuildMenuTests : IDisposable
     [Fact]
     public void An_earnings_lock_follows_the_last_days_earnings_not_the_funds()
     {
-        var lk = Button(PanelID.BuildingBusiness, BuildingType.CommercialHigh).buildingLock!;
+        var type = milestones.earningsMilestones.First(m => m.buildingsToUnlock.Count > 0).buildingsToUnlock[0];
+        var lk = Button(PanelID.BuildingBusiness, type).buildingLock!;
         Assert.True(lk.unlockWithEarnings);
+        Assert.False(lk.unlockWithFunds);
         city.cityData.funds = lk.earningsToUnlock * 10;
         milestones.newCurrentCityRev = lk.earningsToUnlock - 1;
         Reopen(PanelID.BuildingBusiness);
         Assert.False(lk.unlocked);
         milestones.newCurrentCityRev = lk.earningsToUnlock;
         Reopen(PanelID.BuildingBusiness);
+        Assert.True(lk.unlocked);
+    }
+
+    [Fact]
+    public void A_funds_lock_follows_the_funds_not_the_days_earnings()
+    {
+        var type = milestones.totalFundsMilestones.First(m => m.buildingsToUnlock.Count > 0).buildingsToUnlock[0];
+        var lk = Button(PanelID.BuildingDecorations, type).buildingLock!;
+        Assert.True(lk.unlockWithFunds);
+        Assert.False(lk.unlockWithEarnings);
+        milestones.newCurrentCityRev = lk.fundsToUnlock * 10;
+        city.cityData.funds = lk.fundsToUnlock - 1;
+        Reopen(PanelID.BuildingDecorations);
+        Assert.False(lk.unlocked);
+        city.cityData.funds = lk.fundsToUnlock;
+        Reopen(PanelID.BuildingDecorations);
         Assert.True(lk.unlocked);
     }
 
@@ -128,7 +149,8 @@ public sealed class BuildMenuTests : IDisposable
         host.StepSeconds(1f);
         Assert.True(manager.IsOpen(PanelID.HelpPopup));
         Assert.True(manager.IsOpen(PanelID.BuildingHousehold));
-        Assert.Contains("people", HelpPopup.instance!.messageText!.text, StringComparison.Ordinal);
+        int threshold = milestones.populationMilestones.First(m => m.buildingsToUnlock.Contains(BuildingType.ResidentialHigh)).popupationMilestone;
+        Assert.Equal("Unlocked At\n" + threshold + " Population", HelpPopup.instance!.messageText!.text);
         HelpPopup.CloseHelpPopup();
         host.StepSeconds(1f);
         var open = Button(PanelID.BuildingHousehold, BuildingType.ResidentialLow);

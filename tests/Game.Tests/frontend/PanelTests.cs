@@ -156,7 +156,7 @@ public sealed class PanelTests : IDisposable
         Assert.True(got);
     }
 
-    public static TheoryData<PanelID> Placeholders() => new(GameUi.PlaceholderScreens.Select(s => s.id));
+    public static TheoryData<PanelID> Placeholders() => new(GameUi.PlaceholderScreens.Select(s => s.id).Where(id => !MilestoneScreens.Builds(id)));
 
     [Theory]
     [MemberData(nameof(Placeholders))]

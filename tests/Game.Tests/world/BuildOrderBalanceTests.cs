@@ -40,6 +40,8 @@ public sealed class BuildOrderBalanceTests(ITestOutputHelper output)
     public void A_scripted_first_neighbourhood_with_a_factory_fills_its_jobs_and_pays_its_way()
     {
         using var w = new PlayWorld();
+        // The bands measure the town's own economy; the milestones' grants have their own run.
+        Townwright.Game.progression.CheckMileStones.instance!.startCheckingMilestones = false;
         int before = w.Funds;
         PlayScript(w, ScriptText());
 

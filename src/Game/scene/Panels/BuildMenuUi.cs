@@ -118,8 +118,6 @@ static class BuildMenuUi
         if (menus.LockOf(entry.type) is { } rule)
         {
             buildingLock.alwaysUnlocked = rule.alwaysUnlocked;
-            if (rule.population > 0) buildingLock.SetPopulation(rule.population);
-            if (rule.earnings > 0) buildingLock.SetEarning(rule.earnings);
         }
         buildingLock.helpRequested += l =>
             HelpPopup.instance?.OpenPopup(menus.HelpText(l), ((UiRect)l.transform).position + new Vector2(0f, helpLift), panel);

@@ -62,7 +62,8 @@ public static class GameUi
         ReportScreen.Build(root);
         GraphsScreen.Build(root);
         HelpPopupUi.Build(root);
-        foreach (var (id, title) in PlaceholderScreens) PlaceholderUi.Build(root, id, title(ScreenTexts.Current));
+        foreach (var (id, title) in PlaceholderScreens) if (!MilestoneScreens.Builds(id)) PlaceholderUi.Build(root, id, title(ScreenTexts.Current));
+        MilestoneScreens.Build(root, menus);
         PopupTextUi.Build(root);
         OverlayCanvasUi.Build(root);
         AttachTutorials(hud);
