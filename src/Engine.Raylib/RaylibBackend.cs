@@ -38,7 +38,8 @@ public sealed class RaylibBackend : IBackend
         settings = WindowSettings.Load(options.DataDir, options.Width, options.Height);
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.TargetFps != RaylibBackendOptions.Uncapped) flags |= ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
         RL.InitWindow(settings.width, settings.height, options.Title);
