@@ -26,6 +26,8 @@ internal sealed class PhysicsWorld
     /// <summary>Low bits of a hit's sort key that hold its index among the hits.</summary>
     const int HitIndexBits = 24;
     const long HitIndexMask = (1L << HitIndexBits) - 1;
+    /// <summary>Registrations stay below this, so a distance and a registration pack into one key.</summary>
+    const long RegistrationLimit = 1L << 31;
 
     /// <summary>A collider in a bucket, with a copy of its bounds so most candidates are turned down without touching the collider.</summary>
     struct Entry
@@ -78,11 +80,15 @@ internal sealed class PhysicsWorld
 
     public int Count => all.Count;
 
+    /// <summary>The registration the next collider gets; tests move it to where the numbers start again.</summary>
+    internal long NextRegistration { get => nextRegistration; set => nextRegistration = value; }
+
     // ---- membership ---------------------------------------------------------------------
 
     public void Register(Collider c)
     {
         if (c.world is not null) return;
+        if (nextRegistration >= RegistrationLimit) Renumber();
         c.world = this;
         c.registration = nextRegistration++;
         c.slot = all.Count;
@@ -100,6 +106,18 @@ internal sealed class PhysicsWorld
         if (c.pending) dirty.Remove(c);
         c.pending = false;
         c.world = null;
+    }
+
+    /// <summary>Numbers the colliders 0, 1, 2… again in the same order, once the numbers grow too big for the sort keys.</summary>
+    void Renumber()
+    {
+        all.Sort(static (a, b) => a.registration.CompareTo(b.registration));
+        for (int i = 0; i < all.Count; i++)
+        {
+            all[i].registration = i;
+            all[i].slot = i;
+        }
+        nextRegistration = all.Count;
     }
 
     public void MarkDirty(Collider c)
@@ -217,6 +235,45 @@ internal sealed class PhysicsWorld
         return CopyOut(buffer);
     }
 
+    /// <summary>
+    /// Like <see cref="OverlapSphere"/>, but when there are more hits than the buffer holds it keeps
+    /// those nearest the centre (by the closest point of their bounds; equal distances go to the
+    /// earlier registered). The hits come back in registration order.
+    /// </summary>
+    public int OverlapSphereNearest(Vector3 centre, float radius, Collider?[] buffer, int mask)
+    {
+        Refresh();
+        foundCount = 0;
+        for (int i = 0; i < largeList.Count; i++)
+        {
+            var c = largeList[i];
+            if (Layers.InMask(c.gameObject.layer, mask) && c.OverlapsSphere(centre, radius) && c.isActiveAndEnabled)
+                FoundNear(c, Vector3.DistanceSquared(c.worldBounds.ClosestPoint(centre), centre));
+        }
+        float r2 = radius * radius;
+        int x0 = Cell(centre.X - radius), x1 = Cell(centre.X + radius), z0 = Cell(centre.Z - radius), z1 = Cell(centre.Z + radius);
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                var bucket = buckets[z * BucketsPerSide + x];
+                var entries = bucket.entries;
+                for (int i = 0; i < bucket.count; i++)
+                {
+                    ref readonly Entry e = ref entries[i];
+                    if (e.firstX < x && x > x0 || e.firstZ < z && z > z0) continue;
+                    float d2 = Vector3.DistanceSquared(Vector3.Clamp(centre, e.min, e.max), centre);
+                    if (d2 > r2) continue;
+                    var c = e.collider;
+                    if (!Layers.InMask(c.gameObject.layer, mask)) continue;
+                    if (!c.boundsAreExact && !c.OverlapsSphere(centre, radius)) continue;
+                    if (c.isActiveAndEnabled) FoundNear(c, d2);
+                }
+            }
+        }
+        return CopyOutNearest(buffer);
+    }
+
     public int OverlapBox(in Bounds box, Collider?[] buffer, int mask)
     {
         Refresh();
@@ -260,6 +317,61 @@ internal sealed class PhysicsWorld
         foundKeys[foundCount] = (c.registration << HitIndexBits) | (long)foundCount;
         foundItems[foundCount] = c;
         foundCount++;
+    }
+
+    /// <summary>A hit of the nearest query: its key orders by distance, then registration.</summary>
+    void FoundNear(Collider c, float distanceSquared)
+    {
+        if (foundCount == foundItems.Length)
+        {
+            Array.Resize(ref foundItems, foundCount * 2);
+            Array.Resize(ref foundKeys, foundCount * 2);
+        }
+        // A distance of zero or more orders like its bit pattern, so one integer compares both.
+        foundKeys[foundCount] = ((long)BitConverter.SingleToInt32Bits(distanceSquared) << 31) | c.registration;
+        foundItems[foundCount] = c;
+        foundCount++;
+    }
+
+    /// <summary>The nearest hits, as many as fit, in registration order.</summary>
+    int CopyOutNearest(Collider?[] buffer)
+    {
+        int count = foundCount;
+        int n = System.Math.Min(count, buffer.Length);
+        if (n < count) SelectSmallest(foundKeys, foundItems, count, n);
+        // Re-key the kept ones by registration and their place, and order just those.
+        for (int i = 0; i < n; i++) foundKeys[i] = (foundItems[i].registration << HitIndexBits) | (long)i;
+        Array.Sort(foundKeys, 0, n);
+        for (int i = 0; i < n; i++) buffer[i] = foundItems[foundKeys[i] & HitIndexMask];
+        Array.Clear(foundItems, 0, count);
+        foundCount = 0;
+        return n;
+    }
+
+    /// <summary>Rearranges keys[0..count) and their items alike so that the n smallest keys come first, in no order.</summary>
+    static void SelectSmallest(long[] keys, Collider[] items, int count, int n)
+    {
+        int lo = 0, hi = count - 1;
+        while (lo < hi)
+        {
+            long pivot = keys[lo + (hi - lo) / 2];
+            int i = lo, j = hi;
+            while (i <= j)
+            {
+                while (keys[i] < pivot) i++;
+                while (keys[j] > pivot) j--;
+                if (i <= j)
+                {
+                    (keys[i], keys[j]) = (keys[j], keys[i]);
+                    (items[i], items[j]) = (items[j], items[i]);
+                    i++;
+                    j--;
+                }
+            }
+            if (n - 1 <= j) hi = j;
+            else if (n - 1 >= i) lo = i;
+            else return;
+        }
     }
 
     /// <summary>The earliest-registered hits, as many as fit, in registration order.</summary>
