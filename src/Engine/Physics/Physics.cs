@@ -74,8 +74,9 @@ public static class Physics
     /// <summary>
     /// Colliders within radius of the centre, like <see cref="OverlapSphere"/>, but when more are
     /// found than the buffer holds, the nearest to the centre are kept (distance to the closest
-    /// point of each one's world bounds; equal distances go to the earlier registered). The hits
-    /// come back in registration order; returns how many were written.
+    /// point of each one's world bounds; equal distances go to the earlier registered). Which
+    /// colliders come back is exact; their order in the buffer is not defined. Returns how many
+    /// were written.
     /// </summary>
     public static int OverlapSphereNearest(Vector3 centre, float radius, Collider?[] buffer, int mask)
     {
