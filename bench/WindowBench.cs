@@ -32,10 +32,17 @@ public static class WindowBench
         var medians = new List<double>();
         var p99s = new List<double>();
         Console.WriteLine($"{Describe(kind)}; window 1280x720; widest view; {TimedFrames} frames with the frame cap lifted; {runs} runs");
-        string? screenshot = Option(args, "--screenshot");
+        app = Option(args, "--app") ?? app;
+        if (Option(args, "--screenshot") is { } screenshot)
+        {
+            // Taken in a short run of its own, before the city has lived a day, so that pictures of
+            // two builds show the same city in the same state.
+            RunGame(kind, 1, screenshot);
+            Console.WriteLine($"picture of the view: {Path.GetFullPath(screenshot)}");
+        }
         for (int i = 0; i < runs; i++)
         {
-            var figures = RunGame(kind, TimedFrames, i == 0 ? screenshot : null);
+            var figures = RunGame(kind, TimedFrames);
             var frames = figures.Frames;
             double median = Percentile(frames, 0.5), p99 = Percentile(frames, 0.99);
             medians.Add(median);
@@ -82,7 +89,7 @@ public static class WindowBench
     }
 
     static int Runs(string[] args)
-        => int.TryParse(Option(args, "--runs"), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : DefaultRuns;
+        => int.TryParse(Option(args, "--runs"), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 0 ? n : DefaultRuns;
 
     static string? Option(string[] args, string name)
     {
@@ -100,7 +107,8 @@ public static class WindowBench
         Directory.CreateDirectory(data);
         try
         {
-            var args = new List<string> { "--data-dir", data, "--bench", frames.ToString(CultureInfo.InvariantCulture) };
+            // A fixed seed, so two builds show the same city the same way.
+            var args = new List<string> { "--data-dir", data, "--seed", "1", "--bench", frames.ToString(CultureInfo.InvariantCulture) };
             if (screenshot is not null) args.AddRange(new[] { "--screenshot", Path.GetFullPath(screenshot) });
             MarkTutorialsDone(data);
             if (kind == CityKind.Default)
@@ -133,9 +141,12 @@ public static class WindowBench
         }
     }
 
+    /// <summary>The game to run: the one built beside the benchmarks, or another build given with --app.</summary>
+    static string app = Path.Combine(AppContext.BaseDirectory, "townwright.dll");
+
     static string RunApp(List<string> args)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "townwright.dll");
+        string dll = app;
         if (!File.Exists(dll)) throw new InvalidOperationException("The game was not built next to the benchmarks: " + dll);
         var start = new ProcessStartInfo(DotnetHost())
         {

@@ -73,9 +73,10 @@ public sealed class BenchRun
             if (!CityLifecycle.IsCityRunning || CityLifecycle.IsLoading) return;
             playableAt = clock.Elapsed.TotalMilliseconds;
         }
+        // Held every frame, so a camera move the game starts after the load cannot shift the view.
+        SetWidestView();
         if (!viewSet)
         {
-            SetWidestView();
             viewSet = true;
             return;
         }
