@@ -14,7 +14,11 @@ public static class BenchmarkRegistry
         new("overlap", "sphere overlap r=15 among 15 000 one-tile boxes (per query)", OverlapBench.Run),
         new("save", "saving a 15 000-building city: save time and file size", SaveLoadBench.RunSave),
         new("load", "loading a 15 000-building city: parse time and frames until playable", SaveLoadBench.RunLoad),
-
+        new("render-dense", "the window at the widest view over a dense 15 000-building city, frame cap lifted (median frame)", WindowBench.RenderDense),
+        new("render-town", "the window at the widest view over a 500-building town, frame cap lifted (median frame)", WindowBench.RenderTown),
+        new("render-default", "the window over a newly founded default city, frame cap lifted (median frame)", WindowBench.RenderDefault),
+        new("load-frames", "loading the full 15 000-building city in the window: longest frame and time to playable", WindowBench.LoadFrames),
+        new("memory", "resident memory with the full 15 000-building city in the window", WindowBench.Memory),
     };
 
     /// <summary>Median of repeated timings of an action, in microseconds per call.</summary>

@@ -8,7 +8,7 @@ namespace Townwright.Bench;
 /// <summary>
 /// The neighbour search of a full city: 15 000 one-tile boxes on distinct tiles of the 256 × 256
 /// map, timed per radius-15 sphere query at random centres into the 128-slot buffer the
-/// buildings use.
+/// buildings use, keeping the nearest 128 as buildings do (and, for comparison, the earliest).
 /// </summary>
 public static class OverlapBench
 {
@@ -50,20 +50,29 @@ public static class OverlapBench
         var buffer = new Collider?[BufferSlots];
         int next = 0;
         long hits = 0, queries = 0;
-        void Query()
+        void Earliest()
         {
-            hits += Physics.OverlapSphere(centres[next], Radius, buffer, mask);
+            Physics.OverlapSphere(centres[next], Radius, buffer, mask);
+            next = (next + 1) % Centres;
+        }
+        // The one buildings use: the nearest 128 when more touch the sphere.
+        void Nearest()
+        {
+            hits += Physics.OverlapSphereNearest(centres[next], Radius, buffer, mask);
             queries++;
             next = (next + 1) % Centres;
         }
 
+        double earliest = BenchmarkRegistry.MedianMicros(Earliest, Samples, CallsPerSample);
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        double median = BenchmarkRegistry.MedianMicros(Query, Samples, CallsPerSample);
+        double median = BenchmarkRegistry.MedianMicros(Nearest, Samples, CallsPerSample);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
         Console.WriteLine($"colliders: {Colliders} one-tile boxes, radius {BenchmarkRegistry.F(Radius)}, buffer {BufferSlots}, seed {Seed}");
         Console.WriteLine($"mean hits per query: {BenchmarkRegistry.F((double)hits / queries)} (capped at {BufferSlots})");
         Console.WriteLine($"bytes allocated while querying: {allocated}");
+        Console.WriteLine($"keeping the earliest registered instead: {BenchmarkRegistry.F(earliest)} µs");
+        Console.WriteLine("keeping the nearest (the neighbour query of buildings):");
         Console.WriteLine($"overlap: {BenchmarkRegistry.F(median)} µs");
     }
 }

@@ -44,6 +44,20 @@ public static class SweepBench
             }
             city.Simulate();
         }, SweepSamples, SweepCallsPerSample);
+        // Fast-forward runs the sweep several times a frame, each with the same budgets.
+        int fastCycles = (int)System.Math.Ceiling((double)Global.secondsPerDay_Slow / Global.secondsPerDay_Fast);
+        double fastForward = BenchmarkRegistry.MedianMicros(() =>
+        {
+            for (int c = 0; c < fastCycles; c++)
+            {
+                if (city.dayCycleCompleted)
+                {
+                    city.SetInitValues();
+                    city.dayCycleCompleted = false;
+                }
+                city.Simulate();
+            }
+        }, SweepSamples, SweepCallsPerSample);
         double frame = BenchmarkRegistry.MedianMicros(() => host.Step(), FrameSamples, FramesPerSample);
         // One building's neighbour query, the step every house, shop and factory takes each day.
         var middle = city.buildings[Global.maxBuildings / 2]!;
@@ -52,6 +66,7 @@ public static class SweepBench
         Console.WriteLine($"buildings placed: {placed}, simulated per frame: {city.buildingsPerCycle}");
         Console.WriteLine($"sweep per frame: {BenchmarkRegistry.F(sweep)} us");
         Console.WriteLine($"sweep per simulated building: {BenchmarkRegistry.F(sweep / city.buildingsPerCycle)} us");
+        Console.WriteLine($"sweep per frame while fast-forwarding ({fastCycles} cycles): {BenchmarkRegistry.F(fastForward)} us");
         Console.WriteLine($"one neighbour query (radius {middle.simData.simRadius}): {BenchmarkRegistry.F(query)} us");
         Console.WriteLine($"whole headless frame: {BenchmarkRegistry.F(frame)} us");
         Console.WriteLine($"sweep: {BenchmarkRegistry.F(sweep)} us/frame");

@@ -21,6 +21,10 @@ public sealed class AppOptions
     public readonly List<(int x, int z)> UiMapCells = new();
     /// <summary>--new-city, --slot, --load-slot and --days.</summary>
     public readonly CityCommandLine City = new();
+    /// <summary>Benchmarks only: frames to time at the widest view once the city plays, with the frame cap lifted.</summary>
+    public int? BenchFrames;
+    /// <summary>Benchmarks only: the cell the timed view looks at.</summary>
+    public (int x, int z)? BenchLook;
 
     public const string WidgetsGallery = "widgets";
     public const string BuildingsGallery = "buildings";
@@ -39,6 +43,9 @@ public sealed class AppOptions
           --ui-map FILE       write the shown panel and its buttons' places every frame
           --ui-map-cells L    also write where these map cells are on screen: "x,z;x,z"
           --dev               developer aids
+          --bench N           benchmarks: lift the frame cap, time the load and then N frames
+                              at the widest view, print the figures and quit
+          --bench-look X,Z    benchmarks: the cell that view looks at
         """ + "\n" + CityCommandLine.Usage;
 
     /// <summary>Parses arguments; returns an error text for a bad one.</summary>
@@ -86,6 +93,15 @@ public sealed class AppOptions
                 case "--ui-map-cells":
                     if (!TryCells(Next(), o.UiMapCells)) return (o, "--ui-map-cells needs cells as \"x,z;x,z\" in whole numbers.");
                     break;
+                case "--bench":
+                    if (!TryInt(Next(), out int bf) || bf <= 0) return (o, "--bench needs a number of frames.");
+                    o.BenchFrames = bf;
+                    break;
+                case "--bench-look":
+                    var benchCells = new List<(int x, int z)>();
+                    if (!TryCells(Next(), benchCells) || benchCells.Count != 1) return (o, "--bench-look needs one cell as \"x,z\" in whole numbers.");
+                    o.BenchLook = benchCells[0];
+                    break;
                 case "--help" or "-h":
                     return (o, "");
                 default:
@@ -98,6 +114,7 @@ public sealed class AppOptions
             }
         }
         if (o.City.HasWork && o.City.Validate() is { } invalid) return (o, invalid);
+        if (o.BenchFrames is not null && (o.Headless || !o.City.HasWork)) return (o, "--bench needs the window and a city (--load-slot K or --new-city NAME --slot K).");
         return (o, null);
     }
 

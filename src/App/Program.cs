@@ -96,9 +96,12 @@ if (options.Script is not null)
     }
 }
 
+// The benchmarks time frames without the cap; players always have it.
+var bench = options.BenchFrames is int benchFrames ? new BenchRun(benchFrames, options.BenchLook) : null;
 IBackend backend = options.Headless
     ? new HeadlessBackend()
-    : new RaylibBackend(new RaylibBackendOptions { DataDir = dataDir, TargetFps = frameRate });
+    : new RaylibBackend(new RaylibBackendOptions { DataDir = dataDir, TargetFps = bench is null ? frameRate : RaylibBackendOptions.Uncapped });
+if (bench is not null) backend = bench.Wrap(backend);
 if (script is not null)
     backend = script.Wrap(backend, screenshot is not null ? Path.GetDirectoryName(screenshot)! : Directory.GetCurrentDirectory());
 backend = signals.Wrap(backend);
@@ -116,6 +119,7 @@ using (var runtime = new Runtime(backend, new RuntimeOptions { Seed = options.Se
     else
     {
         GameBoot.BuildGame(menus: !options.City.HasWork);
+        bench?.LoadAsked();
         var result = GameBoot.StartCity(options.City, runtime);
         (result.ExitCode == 0 ? Console.Out : Console.Error).WriteLine(result.Message);
         if (result.Finished) return result.ExitCode;
@@ -124,7 +128,9 @@ using (var runtime = new Runtime(backend, new RuntimeOptions { Seed = options.Se
     {
         runtime.Frame();
         if (options.Frames is int n && Time.Frame >= n) break;
+        if (bench?.Done == true) break;
     }
+    bench?.Report(Console.Out);
     if (screenshot is not null)
     {
         if (backend.SaveScreenshot(screenshot)) Console.WriteLine($"Saved the last frame to {screenshot}");

@@ -16,6 +16,28 @@ sealed class LitShader : IDisposable
     /// <summary>How much the tile lines darken the ground, 0..1.</summary>
     const float GridLineStrength = 0.12f;
 
+    /// <summary>The same shading for many copies of one mesh in one draw: each copy's matrix comes in as a vertex attribute.</summary>
+    const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -80,43 +102,76 @@ sealed class LitShader : IDisposable
         }
         """;
 
-    readonly int lightDirLoc, lightColorLoc, ambientLoc, damageLoc, modeLoc, gridLoc;
+    /// <summary>One compiled program with the places of its uniforms.</summary>
+    public sealed class Program
+    {
+        readonly int lightDirLoc, lightColorLoc, ambientLoc, damageLoc, modeLoc, gridLoc;
 
-    public Shader Shader { get; }
-    public Raylib_cs.Material Material { get; }
-    public bool Valid { get; }
+        public Shader Shader { get; }
+        public Raylib_cs.Material Material { get; }
+        public bool Valid { get; }
+
+        public unsafe Program(string vertexSource, bool instanced)
+        {
+            Shader = RL.LoadShaderFromMemory(vertexSource, FragmentSource);
+            Valid = RL.IsShaderValid(Shader);
+            if (instanced)
+            {
+                // raylib hands the copies' matrices to the attribute at the model matrix's place.
+                int at = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
+                Valid &= at >= 0;
+                Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = at;
+            }
+            lightDirLoc = RL.GetShaderLocation(Shader, "lightDir");
+            lightColorLoc = RL.GetShaderLocation(Shader, "lightColor");
+            ambientLoc = RL.GetShaderLocation(Shader, "ambient");
+            damageLoc = RL.GetShaderLocation(Shader, "damage");
+            modeLoc = RL.GetShaderLocation(Shader, "mode");
+            gridLoc = RL.GetShaderLocation(Shader, "gridLines");
+            var m = RL.LoadMaterialDefault();
+            m.Shader = Shader;
+            Material = m;
+            RL.SetShaderValue(Shader, gridLoc, GridLineStrength, ShaderUniformDataType.Float);
+        }
+
+        public void SetLight(in LightState light)
+        {
+            var dir = light.Direction.LengthSquared() > 0f ? Vector3.Normalize(light.Direction) : -Vector3.UnitY;
+            RL.SetShaderValue(Shader, lightDirLoc, dir, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(Shader, lightColorLoc, new Vector3(light.Color.r, light.Color.g, light.Color.b), ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(Shader, ambientLoc, Math.MathX.Clamp01(light.Ambient), ShaderUniformDataType.Float);
+        }
+
+        public unsafe void SetDraw(in MeshDraw draw)
+        {
+            int mode = draw.Kind switch { MaterialKind.Ground => ModeGround, MaterialKind.Unlit or MaterialKind.Particle => ModeUnlit, _ => ModeLit };
+            RL.SetShaderValue(Shader, modeLoc, mode, ShaderUniformDataType.Int);
+            RL.SetShaderValue(Shader, damageLoc, draw.Damage, ShaderUniformDataType.Float);
+            Material.Maps[(int)MaterialMapIndex.Albedo].Color = draw.Tint.ToRaylib();
+        }
+    }
+
+    /// <summary>For one mesh at a time.</summary>
+    public Program Single { get; }
+    /// <summary>For many copies of a mesh at once; check <see cref="Program.Valid"/> before use.</summary>
+    public Program Instanced { get; }
+    public bool Valid => Single.Valid;
 
     public LitShader()
     {
-        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
-        Valid = RL.IsShaderValid(Shader);
-        lightDirLoc = RL.GetShaderLocation(Shader, "lightDir");
-        lightColorLoc = RL.GetShaderLocation(Shader, "lightColor");
-        ambientLoc = RL.GetShaderLocation(Shader, "ambient");
-        damageLoc = RL.GetShaderLocation(Shader, "damage");
-        modeLoc = RL.GetShaderLocation(Shader, "mode");
-        gridLoc = RL.GetShaderLocation(Shader, "gridLines");
-        var m = RL.LoadMaterialDefault();
-        m.Shader = Shader;
-        Material = m;
-        RL.SetShaderValue(Shader, gridLoc, GridLineStrength, ShaderUniformDataType.Float);
+        Single = new Program(VertexSource, instanced: false);
+        Instanced = new Program(InstancedVertexSource, instanced: true);
     }
 
     public void SetLight(in LightState light)
     {
-        var dir = light.Direction.LengthSquared() > 0f ? Vector3.Normalize(light.Direction) : -Vector3.UnitY;
-        RL.SetShaderValue(Shader, lightDirLoc, dir, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, lightColorLoc, new Vector3(light.Color.r, light.Color.g, light.Color.b), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, ambientLoc, Math.MathX.Clamp01(light.Ambient), ShaderUniformDataType.Float);
+        Single.SetLight(light);
+        if (Instanced.Valid) Instanced.SetLight(light);
     }
 
-    public unsafe void SetDraw(in MeshDraw draw)
+    public void Dispose()
     {
-        int mode = draw.Kind switch { MaterialKind.Ground => ModeGround, MaterialKind.Unlit or MaterialKind.Particle => ModeUnlit, _ => ModeLit };
-        RL.SetShaderValue(Shader, modeLoc, mode, ShaderUniformDataType.Int);
-        RL.SetShaderValue(Shader, damageLoc, draw.Damage, ShaderUniformDataType.Float);
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = draw.Tint.ToRaylib();
+        RL.UnloadShader(Single.Shader);
+        RL.UnloadShader(Instanced.Shader);
     }
-
-    public void Dispose() => RL.UnloadShader(Shader);
 }

@@ -38,7 +38,11 @@ public sealed class RaylibBackend : IBackend
         settings = WindowSettings.Load(options.DataDir, options.Width, options.Height);
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow;
+        // Multisampling on a software renderer costs more than half of every frame.
+        bool smoothing = settings.WantsSmoothing(GlInfo.MayHaveGraphicsCard());
+        if (smoothing) flags |= ConfigFlags.Msaa4xHint;
+        if (options.TargetFps != RaylibBackendOptions.Uncapped) flags |= ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
         RL.InitWindow(settings.width, settings.height, options.Title);
@@ -46,12 +50,25 @@ public sealed class RaylibBackend : IBackend
         // Escape belongs to the game (it leaves a mode or quits after saving), never to raylib.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps);
+        CheckRenderer(smoothing);
 
         fonts = new RaylibFonts(options.FontPath, options.BoldFontPath);
         scene = new RaylibScene(textures);
         ui = new RaylibUi(fonts, textures);
         audio = new RaylibAudio();
         Log.Info($"Window {RL.GetScreenWidth()}×{RL.GetScreenHeight()}, text in {fonts.Description}.");
+    }
+
+    /// <summary>Notes the renderer for the next start, and stops smoothing at once if it turns out to be a software one.</summary>
+    void CheckRenderer(bool smoothing)
+    {
+        string renderer = GlInfo.Renderer();
+        bool software = GlInfo.IsSoftware(renderer);
+        if (renderer.Length > 0) settings.renderer = renderer;
+        if (smoothing && software && settings.edgeSmoothing == WindowSettings.SmoothingAuto && GlInfo.DisableMultisample())
+            Log.Info($"Drawing on {renderer}, a software renderer: edge smoothing is off.");
+        else
+            Log.Info($"Drawing on {(renderer.Length > 0 ? renderer : "an unknown renderer")}, edge smoothing {(smoothing ? "on" : "off")}.");
     }
 
     public bool Draws => true;

@@ -5,6 +5,8 @@ public sealed class RaylibBackendOptions
 {
     public const int DefaultWidth = 1280, DefaultHeight = 720;
     public const int DefaultTargetFps = 60;
+    /// <summary>A target of no frame rate: no cap and no waiting for the screen. For benchmarks only.</summary>
+    public const int Uncapped = 0;
 
     public string Title = "Townwright";
     public int Width = DefaultWidth, Height = DefaultHeight;

@@ -13,6 +13,9 @@ sealed class RaylibScene : IDisposable
     readonly TextureCache textures;
     readonly List<RMesh> parts = new();
     readonly List<int> order = new();
+    Matrix4x4[] instances = new Matrix4x4[64];
+    /// <summary>A group of copies of one mesh with one look is drawn at once from this many.</summary>
+    const int MinInstances = 2;
     LitShader? shader;
 
     public RaylibScene(TextureCache textures) { this.textures = textures; }
@@ -47,17 +50,42 @@ sealed class RaylibScene : IDisposable
         RL.BeginMode3D(cam);
         var s = Shader;
         s.SetLight(list.Light);
-        foreach (var d in list.Meshes)
+        var draws = list.Meshes;
+        for (int i = 0; i < draws.Count;)
         {
-            if (d.Mesh is null) continue;
-            s.SetDraw(d);
-            // raylib keeps matrices for column vectors; System.Numerics writes them for rows.
-            var world = Matrix4x4.Transpose(d.World);
-            foreach (var p in meshes.Get(d.Mesh, parts)) RL.DrawMesh(p, s.Material, world);
+            var d = draws[i];
+            if (d.Mesh is null) { i++; continue; }
+            // The engine hands over copies of one mesh with one look side by side.
+            int run = 1;
+            while (i + run < draws.Count && SameBatch(d, draws[i + run])) run++;
+            var gpu = meshes.Get(d.Mesh, parts);
+            if (run >= MinInstances && gpu.Count == 1 && s.Instanced.Valid) DrawInstanced(s.Instanced, gpu[0], draws, i, run);
+            else
+            {
+                for (int k = i; k < i + run; k++)
+                {
+                    s.Single.SetDraw(draws[k]);
+                    // raylib keeps matrices for column vectors; System.Numerics writes them for rows.
+                    var world = Matrix4x4.Transpose(draws[k].World);
+                    foreach (var p in gpu) RL.DrawMesh(p, s.Single.Material, world);
+                }
+            }
+            i += run;
         }
         DrawBillboards(list, cam);
         RL.EndMode3D();
         meshes.EndFrame();
+    }
+
+    static bool SameBatch(in MeshDraw a, in MeshDraw b)
+        => a.Mesh == b.Mesh && a.Kind == b.Kind && a.Damage == b.Damage && a.Tint.Equals(b.Tint);
+
+    void DrawInstanced(LitShader.Program program, RMesh mesh, List<MeshDraw> draws, int first, int count)
+    {
+        if (instances.Length < count) instances = new Matrix4x4[System.Math.Max(count, instances.Length * 2)];
+        for (int k = 0; k < count; k++) instances[k] = Matrix4x4.Transpose(draws[first + k].World);
+        program.SetDraw(draws[first]);
+        RL.DrawMeshInstanced(mesh, program.Material, instances, count);
     }
 
     void DrawBillboards(FrameDrawList list, Camera3D cam)

@@ -52,6 +52,9 @@ public abstract class Component
     /// <summary>Called once the object is marked destroyed, before any removal callback of the batch.</summary>
     internal virtual void OnMarkedDestroyed() { }
 
+    /// <summary>Called when the object's layer changes.</summary>
+    internal virtual void OnLayerChanged() { }
+
     public T? Get<T>() where T : class => gameObject.Get<T>();
     public T Add<T>() where T : Component, new() => gameObject.Add<T>();
 

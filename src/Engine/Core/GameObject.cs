@@ -13,7 +13,19 @@ public sealed class GameObject
 
     public string name;
     public string tag = "";
-    public int layer;
+    int layerIndex;
+
+    /// <summary>The physics layer; its components (the colliders) hear of every change.</summary>
+    public int layer
+    {
+        get => layerIndex;
+        set
+        {
+            if (layerIndex == value) return;
+            layerIndex = value;
+            foreach (var c in components) c.OnLayerChanged();
+        }
+    }
 
     public Transform transform { get; }
     public bool IsDestroyed { get; internal set; }

@@ -141,21 +141,12 @@ public sealed class Camera : Component
     }
 
     /// <summary>Whether any part of a world box lies inside the view frustum.</summary>
-    public bool IsVisible(in Bounds b)
+    public bool IsVisible(in Bounds b) => ViewFrustum().Overlaps(b);
+
+    /// <summary>The planes of the view as it is now; work it out once and test many boxes against it.</summary>
+    public Frustum ViewFrustum()
     {
         var (f, r, u) = Basis();
-        Vector3 p = transform.position;
-        float tanHalf = MathF.Tan(FovRadians * 0.5f);
-        float tx = tanHalf * Aspect;
-        Vector3 c = b.center - p, e = Vector3.Abs(b.extents);
-
-        // Each plane as an outward normal through the camera (or offset for near and far); the box
-        // is outside when even its corner farthest against the normal lies in front of the plane.
-        return !Outside(-f, -Near) && !Outside(f, Far)
-            && !Outside(r - f * tx, 0f) && !Outside(-r - f * tx, 0f)
-            && !Outside(u - f * tanHalf, 0f) && !Outside(-u - f * tanHalf, 0f);
-
-        bool Outside(Vector3 n, float offset)
-            => Vector3.Dot(n, c) - (MathF.Abs(n.X) * e.X + MathF.Abs(n.Y) * e.Y + MathF.Abs(n.Z) * e.Z) > offset;
+        return new Frustum(transform.position, f, r, u, MathF.Tan(FovRadians * 0.5f), Aspect, Near, Far);
     }
 }

@@ -53,6 +53,11 @@ public abstract class Collider : Component, ITransformWatcher
 
     void ITransformWatcher.TransformChanged() => world?.MarkDirty(this);
 
+    // The index keeps whether the collider takes part and its layer; any change of either places it again.
+    protected internal sealed override void OnEnable() => world?.MarkDirty(this);
+    protected internal sealed override void OnDisable() => world?.MarkDirty(this);
+    internal sealed override void OnLayerChanged() => world?.MarkDirty(this);
+
     internal sealed override void OnMarkedDestroyed() => world?.Unregister(this);
 
     // A component removed on its own comes through here too; leaving twice is harmless.

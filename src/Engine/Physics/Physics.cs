@@ -72,6 +72,22 @@ public static class Physics
     }
 
     /// <summary>
+    /// Colliders within radius of the centre, like <see cref="OverlapSphere"/>, but when more are
+    /// found than the buffer holds, the nearest to the centre are kept (distance to the closest
+    /// point of each one's world bounds; equal distances go to the earlier registered). Which
+    /// colliders come back is exact; their order in the buffer is not defined. Returns how many
+    /// were written.
+    /// </summary>
+    public static int OverlapSphereNearest(Vector3 centre, float radius, Collider?[] buffer, int mask)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        if (!(radius >= 0f) || float.IsInfinity(radius))
+            throw new ArgumentOutOfRangeException(nameof(radius), radius, "The radius must be a finite number of zero or more.");
+        if (!IsFinite(centre)) throw new ArgumentOutOfRangeException(nameof(centre), centre, "The centre must be a finite point.");
+        return World.OverlapSphereNearest(centre, radius, buffer, mask);
+    }
+
+    /// <summary>
     /// Colliders whose world bounds meet the axis-aligned box (touching counts), the
     /// earliest-registered first, as many as the buffer holds; returns how many were written.
     /// </summary>

@@ -26,33 +26,54 @@ internal sealed class PhysicsWorld
     /// <summary>Low bits of a hit's sort key that hold its index among the hits.</summary>
     const int HitIndexBits = 24;
     const long HitIndexMask = (1L << HitIndexBits) - 1;
+    /// <summary>Registrations stay below this, so a distance and a registration pack into one key.</summary>
+    const long RegistrationLimit = 1L << 31;
 
-    /// <summary>A collider in a bucket, with a copy of its bounds so most candidates are turned down without touching the collider.</summary>
+    /// <summary>
+    /// What a query asks of a collider in a bucket — its bounds, its layer bit while it takes part,
+    /// its registration — copied into 32 bytes, so a query reads the bucket and never the
+    /// collider. The collider itself sits at the same index in <see cref="Bucket.colliders"/>.
+    /// </summary>
     struct Entry
     {
-        public Collider collider;
         public Vector3 min, max;
-        public int firstX, firstZ;
+        /// <summary>The bit of the object's layer while the collider takes part in queries; 0 while it does not.</summary>
+        public int gate;
+        /// <summary>The registration, with <see cref="SlowPath"/> set for a collider that spans buckets or whose shape is finer than its bounds.</summary>
+        public uint key;
+
+        public readonly int Registration => (int)(key & ~SlowPath);
     }
+
+    /// <summary>Marks an entry whose collider needs more than the bounds test: counted once across buckets, shape refined.</summary>
+    const uint SlowPath = 1u << 31;
 
     sealed class Bucket
     {
         public Entry[] entries = new Entry[4];
+        public Collider[] colliders = new Collider[4];
         public int count;
 
-        public void Add(in Entry e)
+        public void Add(in Entry e, Collider c)
         {
-            if (count == entries.Length) Array.Resize(ref entries, count * 2);
-            entries[count++] = e;
+            if (count == entries.Length)
+            {
+                Array.Resize(ref entries, count * 2);
+                Array.Resize(ref colliders, count * 2);
+            }
+            entries[count] = e;
+            colliders[count++] = c;
         }
 
         public void Remove(Collider c)
         {
             for (int i = 0; i < count; i++)
             {
-                if (entries[i].collider != c) continue;
-                entries[i] = entries[--count];
-                entries[count] = default;
+                if (colliders[i] != c) continue;
+                count--;
+                entries[i] = entries[count];
+                colliders[i] = colliders[count];
+                colliders[count] = null!;
                 return;
             }
         }
@@ -78,11 +99,15 @@ internal sealed class PhysicsWorld
 
     public int Count => all.Count;
 
+    /// <summary>The registration the next collider gets; tests move it to where the numbers start again.</summary>
+    internal long NextRegistration { get => nextRegistration; set => nextRegistration = value; }
+
     // ---- membership ---------------------------------------------------------------------
 
     public void Register(Collider c)
     {
         if (c.world is not null) return;
+        if (nextRegistration >= RegistrationLimit) Renumber();
         c.world = this;
         c.registration = nextRegistration++;
         c.slot = all.Count;
@@ -100,6 +125,20 @@ internal sealed class PhysicsWorld
         if (c.pending) dirty.Remove(c);
         c.pending = false;
         c.world = null;
+    }
+
+    /// <summary>Numbers the colliders 0, 1, 2… again in the same order, once the numbers grow too big for the sort keys.</summary>
+    void Renumber()
+    {
+        all.Sort(static (a, b) => a.registration.CompareTo(b.registration));
+        for (int i = 0; i < all.Count; i++)
+        {
+            all[i].registration = i;
+            all[i].slot = i;
+            // The index keeps copies of the numbers.
+            MarkDirty(all[i]);
+        }
+        nextRegistration = all.Count;
     }
 
     public void MarkDirty(Collider c)
@@ -155,10 +194,18 @@ internal sealed class PhysicsWorld
             largeList.Add(c);
             return;
         }
-        var entry = new Entry { collider = c, min = b.min, max = b.max, firstX = x0, firstZ = z0 };
+        bool slow = x0 != x1 || z0 != z1 || !c.boundsAreExact;
+        var entry = new Entry { min = b.min, max = b.max, gate = Gate(c), key = (uint)c.registration | (slow ? SlowPath : 0u) };
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
-                buckets[z * BucketsPerSide + x].Add(entry);
+                buckets[z * BucketsPerSide + x].Add(entry, c);
+    }
+
+    /// <summary>The layer bit a collider answers to, or 0 while it is switched off or inactive.</summary>
+    static int Gate(Collider c)
+    {
+        int layer = c.gameObject.layer;
+        return c.isActiveAndEnabled && (uint)layer < Layers.Count ? 1 << layer : 0;
     }
 
     void RemoveFromIndex(Collider c)
@@ -190,31 +237,85 @@ internal sealed class PhysicsWorld
         for (int i = 0; i < largeList.Count; i++)
         {
             var c = largeList[i];
-            if (Layers.InMask(c.gameObject.layer, mask) && c.OverlapsSphere(centre, radius) && c.isActiveAndEnabled) Found(c);
+            if (Layers.InMask(c.gameObject.layer, mask) && c.OverlapsSphere(centre, radius) && c.isActiveAndEnabled) Found(c, (int)c.registration);
         }
+        GatherSphere(centre, radius, mask, nearest: false);
+        return CopyOut(buffer);
+    }
+
+    /// <summary>
+    /// Collects the bucketed colliders the sphere touches into the hits, keyed for the earliest or
+    /// for the nearest. Buckets wholly beyond the radius are passed by.
+    /// </summary>
+    void GatherSphere(Vector3 centre, float radius, int mask, bool nearest)
+    {
         float r2 = radius * radius;
+        int s = NextStamp();
         int x0 = Cell(centre.X - radius), x1 = Cell(centre.X + radius), z0 = Cell(centre.Z - radius), z1 = Cell(centre.Z + radius);
         for (int z = z0; z <= z1; z++)
         {
+            float dz = AxisGap(centre.Z, z);
+            float dz2 = dz * dz;
+            if (dz2 > r2) continue;
             for (int x = x0; x <= x1; x++)
             {
+                float dx = AxisGap(centre.X, x);
+                if (dx * dx + dz2 > r2) continue;
                 var bucket = buckets[z * BucketsPerSide + x];
                 var entries = bucket.entries;
-                for (int i = 0; i < bucket.count; i++)
+                int count = bucket.count;
+                for (int i = 0; i < count; i++)
                 {
                     ref readonly Entry e = ref entries[i];
-                    // A collider in several buckets is taken only in the first one this query visits.
-                    if (e.firstX < x && x > x0 || e.firstZ < z && z > z0) continue;
-                    if (Vector3.DistanceSquared(Vector3.Clamp(centre, e.min, e.max), centre) > r2) continue;
-                    var c = e.collider;
-                    if (!Layers.InMask(c.gameObject.layer, mask)) continue;
-                    // The bounds test is exact for boxes; other shapes refine it.
-                    if (!c.boundsAreExact && !c.OverlapsSphere(centre, radius)) continue;
-                    if (c.isActiveAndEnabled) Found(c);
+                    if ((e.gate & mask) == 0) continue;
+                    float d2 = Vector3.DistanceSquared(Vector3.Clamp(centre, e.min, e.max), centre);
+                    if (d2 > r2) continue;
+                    if ((e.key & SlowPath) != 0)
+                    {
+                        // Counted once though it lies in several buckets; a shape finer than its bounds decides.
+                        var c = bucket.colliders[i];
+                        if (c.queryStamp == s) continue;
+                        c.queryStamp = s;
+                        if (!c.boundsAreExact && !c.OverlapsSphere(centre, radius)) continue;
+                    }
+                    if (nearest) FoundNear(bucket.colliders[i], e.Registration, d2);
+                    else Found(bucket.colliders[i], e.Registration);
                 }
             }
         }
-        return CopyOut(buffer);
+    }
+
+    /// <summary>
+    /// How far a coordinate lies outside a bucket's span along one axis. The edge buckets reach
+    /// beyond the map, since they also hold whatever stands off it.
+    /// </summary>
+    static float AxisGap(float v, int cell)
+    {
+        float lo = cell == 0 ? float.NegativeInfinity : cell * BucketSize;
+        float hi = cell == BucketsPerSide - 1 ? float.PositiveInfinity : (cell + 1) * BucketSize;
+        return v < lo ? lo - v : v > hi ? v - hi : 0f;
+    }
+
+    int NextStamp() => stamp = stamp == int.MaxValue ? 1 : stamp + 1;
+
+    /// <summary>
+    /// Like <see cref="OverlapSphere"/>, but when there are more hits than the buffer holds it keeps
+    /// those nearest the centre (by the closest point of their bounds; equal distances go to the
+    /// earlier registered). Which hits come back is exact; their order is not defined, which
+    /// spares the query a sort (callers add up what they find).
+    /// </summary>
+    public int OverlapSphereNearest(Vector3 centre, float radius, Collider?[] buffer, int mask)
+    {
+        Refresh();
+        foundCount = 0;
+        for (int i = 0; i < largeList.Count; i++)
+        {
+            var c = largeList[i];
+            if (Layers.InMask(c.gameObject.layer, mask) && c.OverlapsSphere(centre, radius) && c.isActiveAndEnabled)
+                FoundNear(c, (int)c.registration, Vector3.DistanceSquared(c.worldBounds.ClosestPoint(centre), centre));
+        }
+        GatherSphere(centre, radius, mask, nearest: true);
+        return CopyOutNearest(buffer);
     }
 
     public int OverlapBox(in Bounds box, Collider?[] buffer, int mask)
@@ -224,42 +325,100 @@ internal sealed class PhysicsWorld
         for (int i = 0; i < largeList.Count; i++)
         {
             var c = largeList[i];
-            if (Layers.InMask(c.gameObject.layer, mask) && c.OverlapsBox(box) && c.isActiveAndEnabled) Found(c);
+            if (Layers.InMask(c.gameObject.layer, mask) && c.OverlapsBox(box) && c.isActiveAndEnabled) Found(c, (int)c.registration);
         }
         Vector3 min = box.min, max = box.max;
         int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
+        int s = NextStamp();
         for (int z = z0; z <= z1; z++)
         {
             for (int x = x0; x <= x1; x++)
             {
                 var bucket = buckets[z * BucketsPerSide + x];
                 var entries = bucket.entries;
-                for (int i = 0; i < bucket.count; i++)
+                int count = bucket.count;
+                for (int i = 0; i < count; i++)
                 {
                     ref readonly Entry e = ref entries[i];
-                    if (e.firstX < x && x > x0 || e.firstZ < z && z > z0) continue;
+                    if ((e.gate & mask) == 0) continue;
                     // Touching counts.
                     if (e.min.X > max.X || e.max.X < min.X || e.min.Y > max.Y || e.max.Y < min.Y || e.min.Z > max.Z || e.max.Z < min.Z) continue;
-                    var c = e.collider;
-                    if (!Layers.InMask(c.gameObject.layer, mask)) continue;
-                    if (!c.boundsAreExact && !c.OverlapsBox(box)) continue;
-                    if (c.isActiveAndEnabled) Found(c);
+                    if ((e.key & SlowPath) != 0)
+                    {
+                        var c = bucket.colliders[i];
+                        if (c.queryStamp == s) continue;
+                        c.queryStamp = s;
+                        if (!c.boundsAreExact && !c.OverlapsBox(box)) continue;
+                    }
+                    Found(bucket.colliders[i], e.Registration);
                 }
             }
         }
         return CopyOut(buffer);
     }
 
-    void Found(Collider c)
+    void Found(Collider c, int registration)
     {
         if (foundCount == foundItems.Length)
         {
             Array.Resize(ref foundItems, foundCount * 2);
             Array.Resize(ref foundKeys, foundCount * 2);
         }
-        foundKeys[foundCount] = (c.registration << HitIndexBits) | (long)foundCount;
+        foundKeys[foundCount] = ((long)registration << HitIndexBits) | (long)foundCount;
         foundItems[foundCount] = c;
         foundCount++;
+    }
+
+    /// <summary>A hit of the nearest query: its key orders by distance, then registration.</summary>
+    void FoundNear(Collider c, int registration, float distanceSquared)
+    {
+        if (foundCount == foundItems.Length)
+        {
+            Array.Resize(ref foundItems, foundCount * 2);
+            Array.Resize(ref foundKeys, foundCount * 2);
+        }
+        // A distance of zero or more orders like its bit pattern, so one integer compares both.
+        foundKeys[foundCount] = ((long)BitConverter.SingleToInt32Bits(distanceSquared) << 31) | (uint)registration;
+        foundItems[foundCount] = c;
+        foundCount++;
+    }
+
+    /// <summary>The nearest hits, as many as fit, in the order the index met them.</summary>
+    int CopyOutNearest(Collider?[] buffer)
+    {
+        int count = foundCount;
+        int n = System.Math.Min(count, buffer.Length);
+        if (n < count) SelectSmallest(foundKeys, foundItems, count, n);
+        Array.Copy(foundItems, buffer, n);
+        Array.Clear(foundItems, 0, count);
+        foundCount = 0;
+        return n;
+    }
+
+    /// <summary>Rearranges keys[0..count) and their items alike so that the n smallest keys come first, in no order.</summary>
+    static void SelectSmallest(long[] keys, Collider[] items, int count, int n)
+    {
+        int lo = 0, hi = count - 1;
+        while (lo < hi)
+        {
+            long pivot = keys[lo + (hi - lo) / 2];
+            int i = lo, j = hi;
+            while (i <= j)
+            {
+                while (keys[i] < pivot) i++;
+                while (keys[j] > pivot) j--;
+                if (i <= j)
+                {
+                    (keys[i], keys[j]) = (keys[j], keys[i]);
+                    (items[i], items[j]) = (items[j], items[i]);
+                    i++;
+                    j--;
+                }
+            }
+            if (n - 1 <= j) hi = j;
+            else if (n - 1 >= i) lo = i;
+            else return;
+        }
     }
 
     /// <summary>The earliest-registered hits, as many as fit, in registration order.</summary>
@@ -312,7 +471,7 @@ internal sealed class PhysicsWorld
     public bool Raycast(in Ray ray, out RayHit hit, float maxDist, int mask, bool hitTriggers)
     {
         Refresh();
-        int s = stamp = stamp == int.MaxValue ? 1 : stamp + 1;
+        int s = NextStamp();
         Collider? best = null;
         float bestDist = maxDist;
         Vector3 bestNormal = default;
@@ -334,10 +493,10 @@ internal sealed class PhysicsWorld
         while (true)
         {
             var bucket = buckets[iz * BucketsPerSide + ix];
-            var entries = bucket.entries;
+            var colliders = bucket.colliders;
             for (int i = 0; i < bucket.count; i++)
             {
-                var c = entries[i].collider;
+                var c = colliders[i];
                 if (c.queryStamp == s) continue;
                 c.queryStamp = s;
                 TryHit(c, ray, mask, hitTriggers, ref best, ref bestDist, ref bestNormal);

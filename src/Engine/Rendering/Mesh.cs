@@ -25,6 +25,11 @@ public sealed class Mesh
     /// <summary>Backend's handle for the uploaded buffers.</summary>
     public object? backendHandle;
 
+    [Core.SharedAcrossScenes] static int lastBatchId;
+
+    /// <summary>A number of its own, so draws of one mesh can be kept together.</summary>
+    public int batchId { get; } = Interlocked.Increment(ref lastBatchId);
+
     public void MarkChanged() => version++;
 
     /// <summary>Colours changed but positions and indices did not (the ground's overlay).</summary>

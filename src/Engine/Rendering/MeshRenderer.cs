@@ -9,7 +9,7 @@ namespace Townwright.Engine.Rendering;
 /// <see cref="material"/> is read, which gives this renderer its own copy (so a red preview cell
 /// does not turn every cell red); <see cref="sharedMaterial"/> never copies.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, ITransformWatcher
 {
     Material? shared;
     bool ownsMaterial;
@@ -18,8 +18,23 @@ public sealed class MeshRenderer : Component
     int cachedTransformVersion = -1, cachedMeshVersion = -1, cachedWorldVersion = -1;
     Mesh? cachedMesh;
     internal int registryIndex = -1;
+    Mesh? shownMesh;
 
-    public Mesh? mesh;
+    // Where the render system keeps this renderer for culling: its chunk (or the wide list) and
+    // its place there; moved is set while it waits to be placed again.
+    internal int chunk = -1, chunkSlot = -1;
+    internal bool moved;
+
+    public Mesh? mesh
+    {
+        get => shownMesh;
+        set
+        {
+            if (shownMesh == value) return;
+            shownMesh = value;
+            if (registryIndex >= 0) RenderSystem.Current.Moved(this);
+        }
+    }
 
     /// <summary>The material as given, possibly used by other renderers too; assigning it drops any own copy.</summary>
     public Material? sharedMaterial
@@ -98,6 +113,20 @@ public sealed class MeshRenderer : Component
         return new Bounds(c, ext * 2f);
     }
 
-    protected internal override void OnEnable() => RenderSystem.Current.Add(this);
-    protected internal override void OnDisable() => RenderSystem.Current.Remove(this);
+    protected internal override void OnEnable()
+    {
+        RenderSystem.Current.Add(this);
+        transform.AddWatcher(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        transform.RemoveWatcher(this);
+        RenderSystem.Current.Remove(this);
+    }
+
+    void ITransformWatcher.TransformChanged()
+    {
+        if (registryIndex >= 0) RenderSystem.Current.Moved(this);
+    }
 }

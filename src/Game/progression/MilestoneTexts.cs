@@ -28,6 +28,10 @@ public sealed class MilestoneTexts
     public string loopGoalFunds { get; set; } = "{0}";
     public string loopGoalEarnings { get; set; } = "{0}";
     public string money { get; set; } = "{0}";
+    /// <summary>The round button that opens the milestone help.</summary>
+    public string infoButton { get; set; } = "";
+    /// <summary>How many of a gift wait: {0} is the count.</summary>
+    public string giftCount { get; set; } = "{0}";
     public string nextTitle { get; set; } = "";
     public string nextIntro { get; set; } = "";
     public string nextProgress { get; set; } = "{0} {1}";

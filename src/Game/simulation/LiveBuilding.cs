@@ -163,11 +163,12 @@ public class LiveBuilding : Component
     /// <summary>
     /// Fills <see cref="nearbyBuildings"/> with the buildings, roads and trees whose bodies touch a
     /// sphere around this building's corner, this building included, and returns how many.
-    /// Colliders that belong to no building are left out.
+    /// Colliders that belong to no building are left out. In a crowded town the nearest are kept,
+    /// so a service built late still counts for the buildings beside it.
     /// </summary>
     public virtual int SphereCast(float radius)
     {
-        int hits = Physics.OverlapSphere(currentPosition, radius, simColliders, Global.buildingLayer | Global.treeLayer);
+        int hits = Physics.OverlapSphereNearest(currentPosition, radius, simColliders, Global.buildingLayer | Global.treeLayer);
         int count = 0;
         for (int i = 0; i < hits; i++)
         {

@@ -13,6 +13,7 @@ public class StringTableTests
         ("src/Game/scene/Panels/HudUi.cs", "JOB"),
         // The building gallery is a developer's sheet of models, not a screen the player reaches.
         ("src/Game/scene/BuildingGallery.cs", "abandoned"),
+        ("src/Game/scene/MilestoneGallery.cs", "Eyes {}, hair {}, beard {}"),
     };
 
     [Fact]

@@ -191,7 +191,7 @@ public static class MilestoneScreens
         var c = card.transform;
         Label(c, "Title", texts.nextTitle, new Vector2(0.5f, 1f), new Vector2(0f, -margin), new Vector2(cardWidth, 64f), UiPalette.TitleFontSize * 1.15f, TextAlignment.MiddleCentre, bold: true).color = UiPalette.Accent;
 
-        var info = UiFactory.Button(c, "InfoButton", "i", null, new Vector2(infoSize, infoSize));
+        var info = UiFactory.Button(c, "InfoButton", texts.infoButton, null, new Vector2(infoSize, infoSize));
         ((UiRect)info.transform).Place(Vector2.One, new Vector2(-margin, -margin), new Vector2(infoSize, infoSize));
         info.Get<UiImage>()!.cornerRadius = infoSize * 0.5f;
         var infoButton = info.gameObject.Add<InfoButton>();
@@ -258,7 +258,7 @@ public static class MilestoneScreens
         var label = UiFactory.Text(row.transform, "Name", name, new Vector2(260f, giftRowHeight), UiPalette.FontSize, TextAlignment.MiddleLeft, bold: true);
         label.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(giftRowHeight + 8f, 0f), new Vector2(260f, giftRowHeight));
         label.color = UiPalette.Ink;
-        var number = UiFactory.Text(row.transform, "Count", "x" + MilestoneTexts.Plain(count), new Vector2(80f, giftRowHeight), UiPalette.TitleFontSize, TextAlignment.MiddleRight, bold: true);
+        var number = UiFactory.Text(row.transform, "Count", string.Format(System.Globalization.CultureInfo.InvariantCulture, MilestoneTexts.Current.giftCount, MilestoneTexts.Plain(count)), new Vector2(80f, giftRowHeight), UiPalette.TitleFontSize, TextAlignment.MiddleRight, bold: true);
         number.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(80f, giftRowHeight));
         number.color = UiPalette.Positive;
         return row.gameObject;

@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Townwright.Engine.Backend;
+using Townwright.Engine.Core;
+using Townwright.Engine.Input;
+using Townwright.Engine.Math;
+using Townwright.Engine.Rendering;
+using Townwright.Game.simulation;
+using Townwright.Game.world;
+
+namespace Townwright.App;
+
+/// <summary>
+/// For the benchmarks only (<c>--bench N</c>): times every frame from the moment the city is asked
+/// for, notes when it becomes playable, then shows it from the widest view and times N more frames.
+/// The window runs without its frame cap meanwhile, so the times are what a frame costs, not what
+/// the cap allows. The figures go to standard output as lines starting with "bench ".
+/// </summary>
+public sealed class BenchRun
+{
+    /// <summary>Frames left to settle after the view changes, before the timed ones.</summary>
+    const int SettleFrames = 30;
+
+    readonly int framesToTime;
+    readonly (int x, int z)? look;
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly List<double> loadFrames = new();
+    readonly List<double> timedFrames = new();
+    double loadAskedAt = -1, playableAt = -1, lastFrameStart = -1;
+    int settleLeft = SettleFrames;
+    bool viewSet;
+
+    public BenchRun(int framesToTime, (int x, int z)? look)
+    {
+        this.framesToTime = framesToTime;
+        this.look = look;
+    }
+
+    /// <summary>All timed frames are in: the game may stop.</summary>
+    public bool Done => timedFrames.Count >= framesToTime;
+
+    /// <summary>Call just before the city is asked for; time to playable counts from here.</summary>
+    public void LoadAsked() => loadAskedAt = clock.Elapsed.TotalMilliseconds;
+
+    public IBackend Wrap(IBackend inner) => new TimingBackend(inner, this);
+
+    void FrameBegins()
+    {
+        double now = clock.Elapsed.TotalMilliseconds;
+        if (lastFrameStart >= 0) FrameEnded(now - lastFrameStart);
+        lastFrameStart = now;
+    }
+
+    void FrameEnded(double ms)
+    {
+        if (loadAskedAt < 0) return;
+        if (playableAt < 0)
+        {
+            loadFrames.Add(ms);
+            return;
+        }
+        if (!viewSet || settleLeft > 0) return;
+        if (timedFrames.Count < framesToTime) timedFrames.Add(ms);
+    }
+
+    /// <summary>After a frame is shown: is the city playable yet, and is the view in place.</summary>
+    void FramePresented()
+    {
+        if (loadAskedAt < 0) return;
+        if (playableAt < 0)
+        {
+            if (!CityLifecycle.IsCityRunning || CityLifecycle.IsLoading) return;
+            playableAt = clock.Elapsed.TotalMilliseconds;
+        }
+        // Held every frame, so a camera move the game starts after the load cannot shift the view.
+        SetWidestView();
+        if (!viewSet)
+        {
+            viewSet = true;
+            return;
+        }
+        if (settleLeft > 0) settleLeft--;
+    }
+
+    void SetWidestView()
+    {
+        var logic = GameLogic.instance;
+        if (Camera.Main is { } cam && logic is not null) cam.Fov = logic.zoomMax;
+        if (look is { } cell && logic?.camTrans is { } rig) rig.position = new Vector3(cell.x, 0f, cell.z);
+    }
+
+    /// <summary>Writes the figures, one line each.</summary>
+    public void Report(TextWriter to)
+    {
+        string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+        to.WriteLine($"bench load-ms {F(playableAt >= 0 ? playableAt - loadAskedAt : -1)}");
+        to.WriteLine($"bench load-frames {loadFrames.Count}");
+        to.WriteLine($"bench load-longest-frame-ms {F(loadFrames.Count > 0 ? loadFrames.Max() : 0)}");
+        to.WriteLine($"bench frame-ms {string.Join(' ', timedFrames.Select(F))}");
+        using var self = Process.GetCurrentProcess();
+        to.WriteLine($"bench rss-bytes {self.WorkingSet64.ToString(CultureInfo.InvariantCulture)}");
+        to.WriteLine($"bench peak-rss-bytes {self.PeakWorkingSet64.ToString(CultureInfo.InvariantCulture)}");
+        to.WriteLine($"bench managed-bytes {GC.GetTotalMemory(false).ToString(CultureInfo.InvariantCulture)}");
+    }
+
+    sealed class TimingBackend : IBackend
+    {
+        readonly IBackend inner;
+        readonly BenchRun run;
+
+        public TimingBackend(IBackend inner, BenchRun run)
+        {
+            this.inner = inner;
+            this.run = run;
+        }
+
+        public bool Draws => inner.Draws;
+        public ITextMeasure Text => inner.Text;
+        public IAudioBackend Audio => inner.Audio;
+        public bool SaveScreenshot(string path) => inner.SaveScreenshot(path);
+
+        public void BeginFrame(InputFrame into, out float realDt, out int screenWidth, out int screenHeight)
+        {
+            run.FrameBegins();
+            inner.BeginFrame(into, out realDt, out screenWidth, out screenHeight);
+        }
+
+        public void Present(FrameDrawList list)
+        {
+            inner.Present(list);
+            run.FramePresented();
+        }
+
+        public void Dispose() => inner.Dispose();
+    }
+}
