@@ -46,6 +46,7 @@ public sealed class GameScene
         City.RegisterCityResources();
 
         var root = new GameObject("GameLogic");
+        ResidentNames.Create(root.transform);
         var tileObject = new GameObject("SelectionTile", parent: root.transform);
         var tile = tileObject.Add<SelectionTile>();
         tile.placementFX = EffectBurst.Create("Build Effect", buildSparkle).gameObject;
