@@ -13,4 +13,22 @@ public sealed class WorldTexts : ITextTable
     public string doneButton { get; set; } = "";
     /// <summary>"{0}" the trees the brush plants, "{1}" the side of its square, "{2}" what they cost.</summary>
     public string treeBrush { get; set; } = "";
+
+    /// <summary>The building card: "{0}" is the number of people.</summary>
+    public string overviewResident { get; set; } = "";
+    public string overviewResidents { get; set; } = "";
+    public string overviewEmployee { get; set; } = "";
+    public string overviewEmployees { get; set; } = "";
+    /// <summary>"{0}" what the building costs a year.</summary>
+    public string overviewUpkeep { get; set; } = "";
+    /// <summary>"{0}" the free buildings of the kind waiting among the gifts.</summary>
+    public string overviewGifts { get; set; } = "";
+    public string overviewNoRoad { get; set; } = "";
+    public string overviewAbandoned { get; set; } = "";
+    public string overviewSafety { get; set; } = "";
+    public string overviewPollution { get; set; } = "";
+    public string overviewEducation { get; set; } = "";
+    public string overviewHappiness { get; set; } = "";
+    public string overviewLandValue { get; set; } = "";
+    public string overviewClose { get; set; } = "";
 }

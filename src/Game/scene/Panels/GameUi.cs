@@ -27,7 +27,6 @@ public static class GameUi
         (PanelID.Competition, t => t.competitionTitle),
         (PanelID.AvatarCreator, t => t.avatarTitle),
         (PanelID.SignPanel, t => t.signsTitle),
-        (PanelID.BuildingInfo, t => t.buildingTitle),
     };
 
     /// <summary>The build menus by screen, in the order the HUD offers them, with their buttons' names and labels.</summary>
@@ -58,6 +57,7 @@ public static class GameUi
         foreach (var (id, _, _) in BuildScreens)
             if (menus.Menu(id) is { } entry) BuildMenuUi.Build(root, entry, menus, hud);
         EffectLayersUi.Rewards(root, hud);
+        OverviewUi.Build(root);
         // Under the help card, which explains the report's bars on top of it.
         ReportScreen.Build(root);
         GraphsScreen.Build(root);
