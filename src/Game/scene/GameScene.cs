@@ -43,6 +43,7 @@ public sealed class GameScene
     {
         var world = World.Build();
         RoadPieces.Register();
+        MapSign.Register();
         City.RegisterCityResources();
 
         var root = new GameObject("GameLogic");

@@ -2,7 +2,7 @@ using Townwright.Game.frontend;
 
 namespace Townwright.Game.world;
 
-/// <summary>The words over the map: the placing buttons and the tree brush's line.</summary>
+/// <summary>The words over the map: the placing buttons, the tree brush's line, the building card and the sign screen.</summary>
 public sealed class WorldTexts : ITextTable
 {
     public static string ContentPath => "world/texts.json";
@@ -31,4 +31,18 @@ public sealed class WorldTexts : ITextTable
     public string overviewHappiness { get; set; } = "";
     public string overviewLandValue { get; set; } = "";
     public string overviewClose { get; set; } = "";
+
+    public string signsButton { get; set; } = "";
+    public string signPlaceButton { get; set; } = "";
+    public string signRemoveButton { get; set; } = "";
+    public string signBackButton { get; set; } = "";
+    public string signPlacePrompt { get; set; } = "";
+    public string signRemovePrompt { get; set; } = "";
+    public string signNameTitle { get; set; } = "";
+    public string signNameHint { get; set; } = "";
+    public string signConfirmButton { get; set; } = "";
+    public string signCancelButton { get; set; } = "";
+    public string signPlaceTutorial { get; set; } = "";
+    public string signRemoveTutorial { get; set; } = "";
+    public string signTutorialButton { get; set; } = "";
 }

@@ -95,10 +95,10 @@ static class OverviewUi
         row.pivot = new Vector2(0f, 1f);
         row.Place(new Vector2(0f, 1f), new Vector2(pad, -top), new Vector2(width, rowHeight));
         var text = UiFactory.Text(row, "Label", label, new Vector2(labelWidth, rowHeight), UiPalette.SmallFontSize, TextAlignment.MiddleLeft, bold: true);
-        ((UiRect)text.transform).Place(new Vector2(0f, 0.5f), new Vector2(labelWidth * 0.5f, 0f), new Vector2(labelWidth, rowHeight));
+        ((UiRect)text.transform).Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(labelWidth, rowHeight));
         float barWidth = width - labelWidth;
         var track = UiFactory.Image(row, "Track", UiPalette.Track, new Vector2(barWidth, barHeight), barHeight * 0.5f);
-        ((UiRect)track.transform).Place(new Vector2(0f, 0.5f), new Vector2(labelWidth + barWidth * 0.5f, 0f), new Vector2(barWidth, barHeight));
+        ((UiRect)track.transform).Place(new Vector2(0f, 0.5f), new Vector2(labelWidth, 0f), new Vector2(barWidth, barHeight));
         track.blocksPointer = false;
         slider = row.gameObject.Add<StatDisplaySlider>();
         slider.redSide = Half(track.transform, "Bad", UiPalette.Danger, FillOrigin.Right, 0f);
