@@ -6,6 +6,9 @@ public static class AnalyticsManager
     /// <summary>One of the city's monthly figures.</summary>
     public static void LogReportValue(int month, string dataType, float value) { }
 
+    /// <summary>How many signs the city has, after one is put up or taken down.</summary>
+    public static void LogMumSigns(int numSigns) { }
+
     /// <summary>A milestone reached, by its ladder's name, with the value that reached it.</summary>
     public static void LogMilestone(string milestoneName, float value) { }
 

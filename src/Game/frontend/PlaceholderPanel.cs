@@ -11,8 +11,6 @@ public class PlaceholderPanel : Component
 {
     public PanelID returnPanel = PanelID.HUD;
     public GameState returnState = GameState.Playing;
-    /// <summary>The building overview also stops world input while open.</summary>
-    public bool isBuildingOverview;
 
     protected override void OnEnable()
     {
@@ -26,7 +24,6 @@ public class PlaceholderPanel : Component
 
     public void Back()
     {
-        if (isBuildingOverview && GameLogic.instance is { } overview) overview.buildingOverviewOpen = false;
         PanelManager.instance?.EnablePanel(returnPanel);
         GameLogic.instance?.ChangeGameState(returnState);
     }

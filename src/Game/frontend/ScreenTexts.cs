@@ -24,8 +24,6 @@ public sealed class ScreenTexts : ITextTable
     public string decisionTitle { get; set; } = "";
     public string competitionTitle { get; set; } = "";
     public string avatarTitle { get; set; } = "";
-    public string signsTitle { get; set; } = "";
-    public string buildingTitle { get; set; } = "";
     /// <summary>Before the game's version number: {0} is the version.</summary>
     public string versionLabel { get; set; } = "";
 }

@@ -43,9 +43,11 @@ public sealed class GameScene
     {
         var world = World.Build();
         RoadPieces.Register();
+        MapSign.Register();
         City.RegisterCityResources();
 
         var root = new GameObject("GameLogic");
+        ResidentNames.Create(root.transform);
         var tileObject = new GameObject("SelectionTile", parent: root.transform);
         var tile = tileObject.Add<SelectionTile>();
         tile.placementFX = EffectBurst.Create("Build Effect", buildSparkle).gameObject;

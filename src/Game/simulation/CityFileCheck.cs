@@ -151,16 +151,19 @@ public static class CityFileCheck
     /// invisible format characters (the ones that turn text around or hide in it), trimmed, at
     /// most <see cref="maxNameLength"/> long.
     /// </summary>
-    public static string CleanName(string? name)
+    public static string CleanName(string? name) => CleanText(name, maxNameLength);
+
+    /// <summary>Player-typed text made safe to show and store, as <see cref="CleanName"/>, at most <paramref name="maxLength"/> long.</summary>
+    public static string CleanText(string? text, int maxLength)
     {
-        string plain = RichText.Strip(name ?? "");
+        string plain = RichText.Strip(text ?? "");
         var kept = new StringBuilder(plain.Length);
         foreach (char c in plain)
             if (!char.IsControl(c) && CharUnicodeInfo.GetUnicodeCategory(c) != UnicodeCategory.Format) kept.Append(c);
         string trimmed = kept.ToString().Trim();
-        if (trimmed.Length <= maxNameLength) return trimmed;
+        if (trimmed.Length <= maxLength) return trimmed;
         // Never cut a letter written as two UTF-16 units in half.
-        int end = char.IsHighSurrogate(trimmed[maxNameLength - 1]) ? maxNameLength - 1 : maxNameLength;
+        int end = char.IsHighSurrogate(trimmed[maxLength - 1]) ? maxLength - 1 : maxLength;
         return trimmed[..end].TrimEnd();
     }
 
@@ -169,6 +172,32 @@ public static class CityFileCheck
     {
         city.cityName = CleanName(city.cityName);
         if (city.cityAge > maxCityAge) city.cityAge = maxCityAge;
+        CleanSigns(city.mapSigns);
+    }
+
+    /// <summary>
+    /// A sign is the player's decoration, not part of the city's workings: one that is damaged
+    /// (missing, off the map, with nothing to read) is left out with a line in the log, and the
+    /// rest of the city loads. The others' texts are made safe as typed text is.
+    /// </summary>
+    static void CleanSigns(List<MapSignData>? signs)
+    {
+        if (signs is null) return;
+        for (int i = signs.Count - 1; i >= 0; i--)
+        {
+            MapSignData? sign = signs[i];
+            string? wrong = sign is null ? "is empty"
+                : !OnMap(sign.position.X) || !OnMap(sign.position.Z) || !float.IsFinite(sign.position.Y) ? "stands off the map"
+                : null;
+            if (wrong is null)
+            {
+                sign!.text = MapSignData.CleanText(sign.text);
+                if (sign.text.Length == 0) wrong = "has no text";
+            }
+            if (wrong is null) continue;
+            Log.Warning($"Map sign {(i + 1).ToString(CultureInfo.InvariantCulture)} in the city file {wrong}; it is left out", "City");
+            signs.RemoveAt(i);
+        }
     }
 
     /// <summary>
@@ -244,11 +273,6 @@ public static class CityFileCheck
             return "This city's save file has a negative count.";
         foreach (var series in History(city))
             if (series.years < 0) return "This city's save file has a negative count.";
-        foreach (var sign in city.mapSigns)
-        {
-            if (sign is null) return "This city's save file has an empty map sign.";
-            if (!OnMap(sign.position.X) || !OnMap(sign.position.Z)) return "This city's save file has a map sign off the map.";
-        }
         return null;
     }
 

@@ -372,7 +372,7 @@ public partial class GameLogic
                 CheckBoundries();
                 break;
             case GameState.PlacingSigns:
-                PanCam();
+                HoldInSigns();
                 break;
             case GameState.Bulldozing when lastSelectedBuilding is not null:
                 HoldBulldozer();
@@ -467,6 +467,9 @@ public partial class GameLogic
                     SetConfirmActive(canBuild);
                 }
                 tileState = TileState.None;
+                break;
+            case GameState.PlacingSigns:
+                ReleaseInSigns();
                 break;
             case GameState.Bulldozing:
                 if (bulldozeTimer >= timeBeforeBulldoze && lastSelectedBuilding is not null

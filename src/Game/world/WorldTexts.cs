@@ -2,7 +2,7 @@ using Townwright.Game.frontend;
 
 namespace Townwright.Game.world;
 
-/// <summary>The words over the map: the placing buttons and the tree brush's line.</summary>
+/// <summary>The words over the map: the placing buttons, the tree brush's line, the building card and the sign screen.</summary>
 public sealed class WorldTexts : ITextTable
 {
     public static string ContentPath => "world/texts.json";
@@ -13,4 +13,36 @@ public sealed class WorldTexts : ITextTable
     public string doneButton { get; set; } = "";
     /// <summary>"{0}" the trees the brush plants, "{1}" the side of its square, "{2}" what they cost.</summary>
     public string treeBrush { get; set; } = "";
+
+    /// <summary>The building card: "{0}" is the number of people.</summary>
+    public string overviewResident { get; set; } = "";
+    public string overviewResidents { get; set; } = "";
+    public string overviewEmployee { get; set; } = "";
+    public string overviewEmployees { get; set; } = "";
+    /// <summary>"{0}" what the building costs a year.</summary>
+    public string overviewUpkeep { get; set; } = "";
+    /// <summary>"{0}" the free buildings of the kind waiting among the gifts.</summary>
+    public string overviewGifts { get; set; } = "";
+    public string overviewNoRoad { get; set; } = "";
+    public string overviewAbandoned { get; set; } = "";
+    public string overviewSafety { get; set; } = "";
+    public string overviewPollution { get; set; } = "";
+    public string overviewEducation { get; set; } = "";
+    public string overviewHappiness { get; set; } = "";
+    public string overviewLandValue { get; set; } = "";
+    public string overviewClose { get; set; } = "";
+
+    public string signsButton { get; set; } = "";
+    public string signPlaceButton { get; set; } = "";
+    public string signRemoveButton { get; set; } = "";
+    public string signBackButton { get; set; } = "";
+    public string signPlacePrompt { get; set; } = "";
+    public string signRemovePrompt { get; set; } = "";
+    public string signNameTitle { get; set; } = "";
+    public string signNameHint { get; set; } = "";
+    public string signConfirmButton { get; set; } = "";
+    public string signCancelButton { get; set; } = "";
+    public string signPlaceTutorial { get; set; } = "";
+    public string signRemoveTutorial { get; set; } = "";
+    public string signTutorialButton { get; set; } = "";
 }

@@ -26,8 +26,6 @@ public static class GameUi
         (PanelID.ScenarioPopup, t => t.decisionTitle),
         (PanelID.Competition, t => t.competitionTitle),
         (PanelID.AvatarCreator, t => t.avatarTitle),
-        (PanelID.SignPanel, t => t.signsTitle),
-        (PanelID.BuildingInfo, t => t.buildingTitle),
     };
 
     /// <summary>The build menus by screen, in the order the HUD offers them, with their buttons' names and labels.</summary>
@@ -58,6 +56,8 @@ public static class GameUi
         foreach (var (id, _, _) in BuildScreens)
             if (menus.Menu(id) is { } entry) BuildMenuUi.Build(root, entry, menus, hud);
         EffectLayersUi.Rewards(root, hud);
+        OverviewUi.Build(root);
+        SignsUi.Build(root);
         // Under the help card, which explains the report's bars on top of it.
         ReportScreen.Build(root);
         GraphsScreen.Build(root);

@@ -31,7 +31,6 @@ static class PlaceholderUi
         var soon = UiFactory.Text(card.transform, "Soon", ScreenTexts.Current.comingSoon, new Vector2(placeholderWidth, UiPalette.TapHeight), UiPalette.FontSize, TextAlignment.MiddleCentre);
         ((UiRect)soon.transform).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(placeholderWidth, UiPalette.TapHeight));
         var placeholder = panel.gameObject.Add<PlaceholderPanel>();
-        placeholder.isBuildingOverview = id == PanelID.BuildingInfo;
         var back = UiFactory.Button(card.transform, "BackButton", ScreenTexts.Current.backButton, placeholder.Back);
         ((UiRect)back.transform).Place(new Vector2(0.5f, 0f), new Vector2(0f, margin * 1.5f), UiFactory.ButtonSize);
     }
