@@ -43,6 +43,8 @@ public sealed class CarTemplateTests
         var idle = new GameObject("Idle waypoint").Add<RoadWaypoint>();
         var live = new GameObject("Live waypoint").Add<RoadWaypoint>();
         live.position = new Vector3(120.5f, 0.05f, 120.25f);
+        // A lane that goes round on itself, so the car stays on the road.
+        live.nextWaypoint = new[] { live };
 
         var early = pool.policeCar!.Spawn().Get<Car>()!;
         early.Init(idle);
