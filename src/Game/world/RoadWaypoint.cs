@@ -5,7 +5,8 @@ namespace Townwright.Game.world;
 
 /// <summary>
 /// A point cars drive through on a road piece, linked to where they may go next. It takes its
-/// world position when it first comes alive (the road is in place by then) and then rests: cars
+/// world position when it first comes alive (the road is in place by then), unless it was given
+/// one, and then rests: cars
 /// only read its fields.
 /// </summary>
 public class RoadWaypoint : Component
@@ -23,7 +24,7 @@ public class RoadWaypoint : Component
 
     protected override void OnStart()
     {
-        position = transform.TransformPoint(localOffset);
+        if (position == Vector3.Zero) position = transform.TransformPoint(localOffset);
         enabled = false;
     }
 
