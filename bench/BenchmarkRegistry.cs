@@ -14,6 +14,7 @@ public static class BenchmarkRegistry
         new("overlap", "sphere overlap r=15 among 15 000 one-tile boxes (per query)", OverlapBench.Run),
         new("save", "saving a 15 000-building city: save time and file size", SaveLoadBench.RunSave),
         new("load", "loading a 15 000-building city: parse time and frames until playable", SaveLoadBench.RunLoad),
+        new("traffic", "driving every vehicle the caps allow (26) on a ring road with crossings (per frame)", TrafficBench.Run),
 
     };
 
