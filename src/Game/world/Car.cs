@@ -1,24 +1,66 @@
 using System.Numerics;
+using Townwright.Engine.Backend;
 using Townwright.Engine.Core;
+using Townwright.Engine.Math;
+using Townwright.Engine.Rendering;
+using Townwright.Game.frontend;
 using Townwright.Game.simulation;
 
 namespace Townwright.Game.world;
 
 /// <summary>
-/// A vehicle that follows road waypoints (driving not built yet); the counters cap how many of
-/// each kind live. A vehicle is only counted once it has started on a live waypoint, and gives
-/// its count back when it goes.
+/// A vehicle that drives the road network's lanes from waypoint to waypoint, choosing at random
+/// where the road branches, and leaves the road where a lane goes no further. The counters cap
+/// how many of each kind live. A vehicle is only counted once it has started on a live waypoint,
+/// and gives its count back when it goes.
 /// </summary>
-public class Car : Component
+public class Car : Component, IAfterUpdate
 {
     /// <summary>Live vehicles per kind.</summary>
     public static int carCount, policeCount, busCount, dumpTruckCount;
-    /// <summary>The shared time step of all cars this frame, faster while the days are fast-forwarded.</summary>
+    /// <summary>World units every car may drive this frame at normal speed, longer while the days are fast-forwarded.</summary>
     public static float deltaTime;
 
+    /// <summary>Every car on the roads, so a road that goes can take the cars on it along.</summary>
+    static readonly List<Car> live = new();
+    public static IReadOnlyList<Car> Live => live;
+
+    /// <summary>Arrival distance per axis at normal speed, and when fast-forwarding (cars then take longer strides).</summary>
+    public const float distThreshold = 0.025f, fastDistThreshold = 0.075f;
+    /// <summary>Day lengths (seconds) below this count as fast-forward for the arrival distance and the turning rate.</summary>
+    const int fastSpeedBelow = 5;
+    /// <summary>Off screen a car's body is moved only on every this-many frames.</summary>
+    const int hiddenTransformEvery = 10;
+    const float fastTurnFactor = 4f;
+
     public CarType carType;
+    public MeshRenderer? renderer;
+    /// <summary>Height of the car's body above the lane (world units).</summary>
+    public float groundOffset;
+    /// <summary>Share of the way to the new heading turned on each turning frame.</summary>
+    public float rotLerpSpeed = 0.05f;
+    public AudioClip? oneshotSound;
+    /// <summary>Seconds between honks, least and most.</summary>
+    public Vector2 minMaxOneshotTime = new(20f, 60f);
+    public float pitchVariation = 0.2f;
+
+    public Vector3 currentPos;
     public RoadWaypoint? currentWaypoint;
-    bool counted;
+    public Vector3 targetPos;
+    /// <summary>Heading the car turns towards, degrees about the vertical (0 = +z).</summary>
+    public float targetY;
+    float heading;
+    float nextAudioTime;
+    bool oddFrame;
+    /// <summary>Set once the car has started on the road; only a started car drives or gives a count back.</summary>
+    bool driving, counted;
+    /// <summary>A new car faces its first lane at once instead of swinging round to it.</summary>
+    bool facingSet;
+
+    protected override void OnCreate()
+    {
+        renderer ??= Get<MeshRenderer>() ?? gameObject.GetInChildren<MeshRenderer>(true);
+    }
 
     /// <summary>
     /// Starts the car at a waypoint. A waypoint still at the origin has not come alive yet, and
@@ -31,25 +73,129 @@ public class Car : Component
             Destroy(gameObject);
             return;
         }
-        Count(+1);
-        counted = true;
+        ScheduleHonk();
+        counted = Count(+1);
+        driving = true;
+        live.Add(this);
         currentWaypoint = startWaypoint;
-        transform.position = startWaypoint.position;
+        currentPos = targetPos = startWaypoint.position + new Vector3(0f, groundOffset, 0f);
+        transform.position = currentPos;
     }
 
+    public void OnAfterUpdate()
+    {
+        if (!driving) return;
+        if (GameLogic.instance is { gameState: GameState.Idle }) return;
+        if (currentWaypoint is null || currentWaypoint.IsDestroyed)
+        {
+            Leave();
+            return;
+        }
+        Drive();
+    }
+
+    void Drive()
+    {
+        int speed = GameLogic.instance?.gameSpeed ?? Global.secondsPerDay_Slow;
+        bool fast = speed < fastSpeedBelow;
+        float factor = currentWaypoint?.speedFactor ?? 1f;
+        currentPos = MathX.MoveTowards(currentPos, targetPos, deltaTime * factor);
+
+        float threshold = fast ? fastDistThreshold : distThreshold;
+        if (MathF.Abs(currentPos.X - targetPos.X) < threshold && MathF.Abs(currentPos.Z - targetPos.Z) < threshold)
+        {
+            if (!ChooseNextWaypoint()) return;
+        }
+
+        bool visible = renderer is null || renderer.IsVisible;
+        if (visible || Time.Frame % hiddenTransformEvery == 0) transform.position = currentPos;
+
+        if (oddFrame)
+        {
+            heading = MathX.LerpAngle(heading, targetY, fast ? rotLerpSpeed * fastTurnFactor : rotLerpSpeed);
+            transform.rotation = MathX.YRotation(heading);
+            if (Time.Now > nextAudioTime)
+            {
+                ScheduleHonk();
+                if (oneshotSound is not null)
+                    AudioHandler.instance?.PlaySoundAtPointPitched(oneshotSound, currentPos, 1f + GameRandom.Range(0f, pitchVariation));
+            }
+        }
+        oddFrame = !oddFrame;
+    }
+
+    /// <summary>Picks where to go from the waypoint just reached; with nowhere to go the car leaves the road.</summary>
+    bool ChooseNextWaypoint()
+    {
+        var choices = currentWaypoint?.nextWaypoint;
+        if (choices is null || choices.Length == 0)
+        {
+            Leave();
+            return false;
+        }
+        var next = choices[GameRandom.Range(0, choices.Length)];
+        if (next is null || !next.IsDrivable)
+        {
+            Leave();
+            return false;
+        }
+        currentWaypoint = next;
+        targetPos = next.position + new Vector3(0f, groundOffset, 0f);
+        var diff = targetPos - currentPos;
+        if (diff.X != 0f || diff.Z != 0f)
+        {
+            targetY = MathX.HeadingDeg(diff);
+            if (!facingSet)
+            {
+                heading = targetY;
+                transform.rotation = MathX.YRotation(heading);
+                facingSet = true;
+            }
+        }
+        return true;
+    }
+
+    void ScheduleHonk() => nextAudioTime = Time.Now + GameRandom.Range(minMaxOneshotTime.X, minMaxOneshotTime.Y);
+
+    /// <summary>Takes the car off the road; its count is given back as it goes.</summary>
+    public void Leave()
+    {
+        if (!IsDestroyed) Destroy(gameObject);
+    }
+
+    /// <summary>A removed car gives its count back and is no longer listed as a bus or dump truck.</summary>
     protected override void OnDestroy()
     {
         if (counted) Count(-1);
-        counted = false;
+        counted = driving = false;
+        live.Remove(this);
+        if (GameLogic.instance is { } logic)
+        {
+            logic.activeBuses.Remove(this);
+            logic.activeDumpTrucks.Remove(this);
+        }
     }
 
-    void Count(int change)
+    /// <summary>Changes the count of the car's kind; false for a kind no limit applies to.</summary>
+    bool Count(int change)
     {
         switch (carType)
         {
-            case CarType.Normal: carCount += change; break;
-            case CarType.Police: policeCount += change; break;
-            case CarType.Bus: busCount += change; break;
+            case CarType.Normal: carCount += change; return true;
+            case CarType.Police: policeCount += change; return true;
+            case CarType.Bus: busCount += change; return true;
+            case CarType.DumpTruck: dumpTruckCount += change; return true;
+            default: return false;
+        }
+    }
+
+    /// <summary>Takes off the road every car driving on or towards a waypoint that has gone with its road.</summary>
+    public static void RemoveCarsOnRemovedRoads()
+    {
+        for (int i = live.Count - 1; i >= 0; i--)
+        {
+            var car = live[i];
+            if (car.currentWaypoint is { IsDestroyed: true }) car.Leave();
         }
     }
 
@@ -57,5 +203,6 @@ public class Car : Component
     {
         carCount = policeCount = busCount = dumpTruckCount = 0;
         deltaTime = 0f;
+        live.Clear();
     }
 }

@@ -129,6 +129,8 @@ public sealed class RoadAccess : IRoadAccess
             Component.Destroy(carObject);
             return false;
         }
+        // The bus template also serves as the dump truck; the copy is counted as what it is sent out as.
+        car.carType = carType;
         if (carType == CarType.Bus) GameLogic.instance?.activeBuses.Add(car);
         else if (carType == CarType.DumpTruck) GameLogic.instance?.activeDumpTrucks.Add(car);
         car.Init(start);

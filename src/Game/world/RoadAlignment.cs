@@ -68,10 +68,14 @@ public partial class Road
         return road;
     }
 
-    /// <summary>A removed road's former neighbours take their new shapes; its body has already left the physics world.</summary>
+    /// <summary>
+    /// A removed road takes the cars on it along (their lanes went with it), and its former
+    /// neighbours take their new shapes; its body has already left the physics world.
+    /// </summary>
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        Car.RemoveCarsOnRemovedRoads();
         foreach (var n in new[] { left, up, right, down })
             if (n is not null && !n.IsDestroyed) n.AlignRoad(true);
     }

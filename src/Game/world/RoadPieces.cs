@@ -106,27 +106,93 @@ public static class RoadPieces
         var container = piece.Add<WaypointContainer>();
         var ins = new RoadWaypoint?[4];
         var outs = new RoadWaypoint?[4];
+        int count = 0;
         for (int s = 0; s < 4; s++)
         {
             if ((sides & (1 << s)) == 0) continue;
+            count++;
             ins[s] = Waypoint(piece, "In" + s, LanePoint(sideDirections[s], false));
             outs[s] = Waypoint(piece, "Out" + s, LanePoint(sideDirections[s], true));
-        }
-        // Through the piece: from each way in to every other way out; a dead end turns the car round.
-        int count = 0;
-        for (int s = 0; s < 4; s++) if (outs[s] is not null) count++;
-        for (int s = 0; s < 4; s++)
-        {
-            var from = ins[s];
-            if (from is null) continue;
-            var next = new List<RoadWaypoint>();
-            for (int t = 0; t < 4; t++)
-                if (outs[t] is { } o && (t != s || count == 1)) next.Add(o);
-            from.nextWaypoint = next.ToArray();
         }
         container.inLeft = ins[0]; container.inUp = ins[1]; container.inRight = ins[2]; container.inDown = ins[3];
         container.outLeft = outs[0]; container.outUp = outs[1]; container.outRight = outs[2]; container.outDown = outs[3];
         container.startWaypoint = container.inLeft ?? container.inUp ?? container.inRight ?? container.inDown;
+        if (count == 1) AddDeadEnd(piece, container, sides);
+        else LinkThrough(piece, ins, outs, count >= 3 ? junctionSpeed : count == 2 && !IsStraight(sides) ? cornerSpeed : 1f);
+    }
+
+    /// <summary>Share of the normal speed inside a junction and round a corner: cars slow down to turn.</summary>
+    const float junctionSpeed = 0.6f, cornerSpeed = 0.8f;
+    /// <summary>How far into a dead end's turning circle cars drive before they leave the road, and where new cars set off from.</summary>
+    const float deadEndDepth = 0.3f;
+    /// <summary>Points along each turn, as fractions of the curve between the lane in and the lane out.</summary>
+    static readonly float[] turnSteps = { 1f / 3f, 2f / 3f };
+
+    static bool IsStraight(int sides) => sides == (1 | 4) || sides == (2 | 8);
+
+    /// <summary>
+    /// From each way in to every other way out. Straight on is one line; a turn follows a gentle
+    /// curve through points that share the piece's object.
+    /// </summary>
+    static void LinkThrough(GameObject piece, RoadWaypoint?[] ins, RoadWaypoint?[] outs, float speed)
+    {
+        for (int s = 0; s < 4; s++)
+        {
+            var from = ins[s];
+            if (from is null) continue;
+            var travel = -sideDirections[s];
+            var next = new List<RoadWaypoint>();
+            for (int t = 0; t < 4; t++)
+            {
+                if (t == s || outs[t] is not { } to) continue;
+                to.speedFactor = speed;
+                if ((s + 2) % 4 == t) { next.Add(to); continue; }
+                next.Add(Turn(piece, from, to, travel, speed, "Turn" + s + t));
+            }
+            from.nextWaypoint = next.ToArray();
+        }
+    }
+
+    /// <summary>A curve from one lane to the other, bending round the corner where the two lanes meet.</summary>
+    static RoadWaypoint Turn(GameObject piece, RoadWaypoint from, RoadWaypoint to, Vector3 travel, float speed, string name)
+    {
+        var a = from.transform.localPosition;
+        var b = to.transform.localPosition;
+        var corner = a + travel * Vector3.Dot(b - a, travel);
+        RoadWaypoint? first = null, previous = null;
+        foreach (float t in turnSteps)
+        {
+            float u = 1f - t;
+            var point = OnPiece(piece, u * u * a + 2f * u * t * corner + t * t * b, speed);
+            if (previous is null) first = point;
+            else previous.nextWaypoint = new[] { point };
+            previous = point;
+        }
+        previous!.nextWaypoint = new[] { to };
+        return first!;
+    }
+
+    /// <summary>A dead end: cars coming in drive into the turning circle and leave the road there; new cars set off from it.</summary>
+    static void AddDeadEnd(GameObject piece, WaypointContainer container, int sides)
+    {
+        int s = System.Numerics.BitOperations.TrailingZeroCount(sides);
+        var inward = -sideDirections[s];
+        var inWay = container.inLeft ?? container.inUp ?? container.inRight ?? container.inDown;
+        var outWay = container.outLeft ?? container.outUp ?? container.outRight ?? container.outDown;
+        if (inWay is null || outWay is null) return;
+        var end = OnPiece(piece, inWay.transform.localPosition + inward * deadEndDepth, junctionSpeed);
+        inWay.nextWaypoint = new[] { end };
+        var start = OnPiece(piece, outWay.transform.localPosition + inward * deadEndDepth, 1f);
+        start.nextWaypoint = new[] { outWay };
+        container.startWaypoint = start;
+    }
+
+    static RoadWaypoint OnPiece(GameObject piece, Vector3 local, float speed)
+    {
+        var point = piece.Add<RoadWaypoint>();
+        point.localOffset = local;
+        point.speedFactor = speed;
+        return point;
     }
 
     static RoadWaypoint Waypoint(GameObject piece, string name, Vector3 local)

@@ -39,10 +39,15 @@ public sealed class CarTemplateTests
     public void A_vehicle_starts_only_on_a_live_waypoint_under_the_limit_and_frees_its_count_when_it_goes()
     {
         using var w = new PlayWorld();
+        // Only this test's vehicles are counted.
+        foreach (var driving in Car.Live.ToArray()) driving.Leave();
+        w.Host.Step();
         var pool = BuildingPool.instance!;
         var idle = new GameObject("Idle waypoint").Add<RoadWaypoint>();
         var live = new GameObject("Live waypoint").Add<RoadWaypoint>();
         live.position = new Vector3(120.5f, 0.05f, 120.25f);
+        // A lane that goes round on itself, so the car stays on the road.
+        live.nextWaypoint = new[] { live };
 
         var early = pool.policeCar!.Spawn().Get<Car>()!;
         early.Init(idle);
