@@ -69,6 +69,8 @@ public sealed class GameScene
         BuildTutorialManager.Create(cells?.houses ?? Array.Empty<Vector3>(), cells?.roads ?? Array.Empty<Vector3>());
         new GameObject("TutorialManager").Add<TutorialManager>();
         CheckMileStones.Create();
+        // The overview's gift line reads the tracker's count of gifts waiting for the building's type.
+        BuildingOverview.giftsWaiting = type => BuildingTracker.instance?.GetNumberOfBuilding(type) ?? 0;
         return new GameScene(world, logic, city, tile, camControl, roadPanel, overlay);
     }
 
