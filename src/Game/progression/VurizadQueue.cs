@@ -22,6 +22,7 @@ public class VurizadQueue : Component, CityLifecycle.IPerCityState, IDayListener
     public virtual void PlayerIsBroke() { }
     public virtual void NoSanitation() { }
     public virtual void AbandonText() { }
+    public virtual void RainIdle() { }
 
     /// <summary>The day's requests to the feed; each post is gated by its own chance and repeat rules.</summary>
     public void DayClosed(in DayClose day)
