@@ -20,18 +20,18 @@ public static class Daylight
     public static readonly Color MorningLight = new(1f, 0.94f, 0.82f);
     public static readonly Color DayLight = new(1f, 0.98f, 0.93f);
     public static readonly Color EveningLight = new(1f, 0.6f, 0.38f);
-    public static readonly Color RainLight = new(0.6f, 0.66f, 0.76f);
+    public static readonly Color RainLight = new(0.5f, 0.55f, 0.66f);
     public static readonly Color MorningSky = new(0.98f, 0.8f, 0.62f);
     public static readonly Color DaySky = new(0.53f, 0.78f, 0.92f);
     public static readonly Color EveningSky = new(0.9f, 0.48f, 0.36f);
-    public static readonly Color RainSky = new(0.46f, 0.5f, 0.56f);
+    public static readonly Color RainSky = new(0.4f, 0.44f, 0.5f);
 
     /// <summary>Sun pitch in degrees on the cycle's first, middle and last day: past 90 the sun is behind the town.</summary>
     public const float MorningPitch = 42f, MiddayPitch = 75f, EveningPitch = 140f;
 
     /// <summary>The rain starts this high over the ground and covers a square this wide around the view's middle.</summary>
     const float rainHeight = 12f, rainWidth = 44f;
-    const float dropSpeed = 20f, dropSize = 0.4f;
+    const float dropSpeed = 20f, dropSize = 0.3f;
     /// <summary>Drops a second over the whole square: about one on each tile at any moment.</summary>
     const float dropsPerSecond = 2600f;
     const int maxDrops = 2000;
@@ -89,8 +89,8 @@ public static class Daylight
         e.rate = dropsPerSecond;
         e.maxParticles = maxDrops;
         e.size = e.endSize = dropSize;
-        e.startColor = new Color(0.85f, 0.9f, 1f, 0.75f);
-        e.endColor = new Color(0.85f, 0.9f, 1f, 0.6f);
+        e.startColor = new Color(0.82f, 0.88f, 1f, 0.55f);
+        e.endColor = new Color(0.82f, 0.88f, 1f, 0.45f);
         e.texture = RainTexture;
         rain.SetActive(false);
         return e;

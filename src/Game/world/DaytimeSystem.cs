@@ -105,6 +105,21 @@ public class DaytimeSystem : Component, IUpdate, IDayListener, ICityFileListener
         blending = true;
     }
 
+    /// <summary>Rain or a dry sky from now until the next day change, blended in like a day's light.</summary>
+    public void ForceWeather(bool rain)
+    {
+        int day = (int)((City.instance?.cityData?.cityAge ?? 0) % cycleDays);
+        lerp = 0f;
+        currentColour = light?.color ?? currentColour;
+        currentSky = SkyColour;
+        lightAngleZCurrent = lightAngleZTarget = eulers.X;
+        targetColour = rain ? rainColour : DryColour(day);
+        targetSky = rain ? rainSky : DrySky(day);
+        if (rain) StartRain();
+        else if (isRaining) StopRain();
+        blending = true;
+    }
+
     /// <summary>Rain from now on. Rain already falling goes on as it is, so its sound never dips.</summary>
     public void StartRain()
     {
