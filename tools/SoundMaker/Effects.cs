@@ -320,4 +320,49 @@ public static class Effects
         Normalise(loop, -6);
         return loop;
     }
+    /// <summary>Steady rain: a soft hiss that swells a little, with drops pattering on roofs and puddles.</summary>
+    public static float[] Rain()
+    {
+        var s = Buffer(LoopSeconds + LoopOverlap);
+        var noise = new Noise(41);
+        var hiss = new LowPass();
+        var hiss2 = new LowPass();
+        var cut = new HighPass();
+        for (int i = 0; i < s.Length; i++)
+        {
+            double t = (double)i / Rate;
+            // Whole cycles over the loop, so the swell joins up where the loop starts again.
+            double swell = 0.8 + 0.2 * Math.Sin(Tau * 2.0 * t / LoopSeconds);
+            s[i] = (float)(cut.Step(hiss2.Step(hiss.Step(noise.Next(), 3000), 3000), 500) * 0.6 * swell);
+        }
+        var loop = CloseLoop(s, LoopOverlap);
+        var pick = new Noise(42);
+        for (double t0 = 0.05; t0 < LoopSeconds - 0.05; t0 += pick.Range(0.01, 0.06))
+        {
+            var drop = Buffer(0.03);
+            var ring = new BandPass();
+            double centre = pick.Range(1800, 5200);
+            for (int i = 0; i < drop.Length; i++)
+                drop[i] = (float)(ring.Step(noise.Next(), centre, 4.0) * Math.Exp(-(double)i / Rate / 0.006));
+            MixWrapped(loop, drop, At(t0), pick.Range(0.1, 0.4));
+        }
+        Normalise(loop, -8);
+        return StartAtQuietCrossing(loop);
+    }
+
+    /// <summary>The same loop turned to start where the wave crosses zero most gently, so its last sample runs smoothly into its first.</summary>
+    static float[] StartAtQuietCrossing(float[] loop)
+    {
+        int best = 0;
+        double bestStep = double.MaxValue;
+        for (int i = 1; i < loop.Length; i++)
+        {
+            if (Math.Sign(loop[i - 1]) == Math.Sign(loop[i])) continue;
+            double step = Math.Abs(loop[i] - loop[i - 1]);
+            if (step < bestStep) { bestStep = step; best = i; }
+        }
+        var turned = new float[loop.Length];
+        for (int i = 0; i < loop.Length; i++) turned[i] = loop[(best + i) % loop.Length];
+        return turned;
+    }
 }

@@ -26,6 +26,7 @@ var sounds = new (string file, Func<float[]> make)[]
     ("sea.wav", Effects.Sea),
     ("birds.wav", Effects.Birds),
     ("traffic.wav", Effects.Traffic),
+    ("rain.wav", Effects.Rain),
 };
 
 var inv = CultureInfo.InvariantCulture;

@@ -24,6 +24,7 @@ public class VurizadQueue : Component, CityLifecycle.IPerCityState, IDayListener
     public virtual void AbandonText() { }
     public virtual void LackOfEducation() { }
     public virtual void CrimeIsToHigh() { }
+    public virtual void RainIdle() { }
 
     /// <summary>The day's requests to the feed; each post is gated by its own chance and repeat rules.</summary>
     public void DayClosed(in DayClose day)

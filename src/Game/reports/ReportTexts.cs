@@ -34,6 +34,8 @@ public sealed class ReportTexts
     public List<Bar> bars { get; set; } = new();
     public List<string> months { get; set; } = new();
     public List<string> shortMonths { get; set; } = new();
+    /// <summary>The HUD calendar's date: {0} the month's name, {1} the year.</summary>
+    public string calendarDate { get; set; } = "";
     public List<Graph> graphs { get; set; } = new();
     public List<string> spans { get; set; } = new();
     public string cityStart { get; set; } = "";

@@ -43,11 +43,12 @@ public static class CityWiring
 
     /// <summary>
     /// A load: the game logic (which stops and restarts play, puts up the signs and keeps the
-    /// slot), the calendar, the panels, then the progression restores its saved state.
+    /// slot), the calendar and the daylight, the panels, then the progression restores its saved state.
     /// </summary>
     public static Listeners<ICityFileListener> FileListeners() => new(
         ("the game logic", () => GameLogic.instance),
         ("the calendar", () => CalenderUI.instance),
+        ("the daylight", () => DaytimeSystem.instance),
         ("the panels", () => PanelManager.instance),
         ("the milestones", () => CheckMileStones.instance),
         ("the gift tracker", () => BuildingTracker.instance),

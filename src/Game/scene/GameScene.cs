@@ -42,6 +42,7 @@ public sealed class GameScene
     public static GameScene Build()
     {
         var world = World.Build();
+        Daylight.Build(world);
         RoadPieces.Register();
         MapSign.Register();
         City.RegisterCityResources();

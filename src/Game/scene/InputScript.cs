@@ -26,12 +26,13 @@ namespace Townwright.Game.scene;
 /// look 121 128            put the camera over a cell
 /// screenshot shot.png     save the next frame
 /// sound fanfare           play one of the game's sounds by name, as the game would
+/// weather rain            start the rain now (weather dry stops it)
 /// quit
 /// </code>
 /// </summary>
 public sealed class InputScript
 {
-    public enum Op { Wait, Press, Move, Release, Key, Hold, Unhold, Wheel, Choose, State, Look, Screenshot, Sound, Quit }
+    public enum Op { Wait, Press, Move, Release, Key, Hold, Unhold, Wheel, Choose, State, Look, Screenshot, Sound, Weather, Quit }
 
     public readonly record struct Step(Op op, int line, float a = 0f, float b = 0f, bool atCell = false, bool hasPoint = false, string text = "");
 
@@ -126,6 +127,10 @@ public sealed class InputScript
                 if (w.Length != 2 || !GameAudio.IsSoundName(w[1]))
                     return "sound takes one of " + string.Join(", ", GameAudio.SoundNames);
                 step = new Step(Op.Sound, line, text: w[1]);
+                return null;
+            case "weather":
+                if (w.Length != 2 || w[1] is not ("rain" or "dry")) return "weather takes rain or dry";
+                step = new Step(Op.Weather, line, w[1] == "rain" ? 1f : 0f);
                 return null;
             case "quit":
                 step = new Step(Op.Quit, line);
@@ -243,6 +248,7 @@ public sealed class InputScript
                     return true;
                 case Op.Screenshot: pendingShot = s.text; return true;
                 case Op.Sound: AudioHandler.instance?.PlayGlobalSound(GameAudio.Clip(s.text), 1f); return true;
+                case Op.Weather: DaytimeSystem.instance?.ForceWeather(s.a > 0f); return true;
                 case Op.Quit: input.RequestQuit(); return true;
             }
             return false;

@@ -13,7 +13,7 @@ public sealed class AudioFilesTests
     {
         var data = new TheoryData<string, float, float>();
         foreach (var n in GameAudio.SoundNames) data.Add(n + ".wav", 0.02f, 3f);
-        foreach (var n in new[] { "sea", "birds", "traffic" }) data.Add(n + ".wav", 5f, 15f);
+        foreach (var n in new[] { "sea", "birds", "traffic", "rain" }) data.Add(n + ".wav", 5f, 15f);
         foreach (var t in GameAudio.Tracks) data.Add(Path.Combine("music", t + ".wav"), 20f, 40f);
         return data;
     }

@@ -23,7 +23,7 @@ public class CityWiringTests
     {
         Assert.Equal(new[]
         {
-            "the game logic", "the calendar", "the panels", "the milestones",
+            "the game logic", "the calendar", "the daylight", "the panels", "the milestones",
             "the gift tracker", "the tap events", "the tap-event effects", "the feed",
         }, CityWiring.FileListeners().Names);
     }

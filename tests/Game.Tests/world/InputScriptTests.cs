@@ -36,6 +36,7 @@ public sealed class InputScriptTests
     [InlineData("\npress cell 1", "line 2: press takes a screen point (x y) or a cell (cell x z)")]
     [InlineData("screenshot ../../etc/x.png", "line 1: screenshot takes a plain .png file name")]
     [InlineData("key Banana", "line 1: unknown key \"Banana\"")]
+    [InlineData("weather snow", "line 1: weather takes rain or dry")]
     [InlineData("jump", "line 1: unknown step \"jump\"")]
     public void A_wrong_line_is_named_and_nothing_runs(string text, string message)
     {

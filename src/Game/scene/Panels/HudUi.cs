@@ -41,6 +41,7 @@ static class HudUi
         parts.top = top.gameObject;
         var header = top.gameObject.Add<Header>();
         header.mainWindows = mainGroup;
+        CalendarUi.Build(t, header);
 
         var coins = Counter(top, "Funds", BuildingIcons.Money, "$", 0);
         var coinDisplay = coins.value.gameObject.Add<CoinDisplay>();
