@@ -7,6 +7,7 @@ using Townwright.Game.Tests.content;
 
 namespace Townwright.Game.Tests.simulation;
 
+[Collection("Scene")]
 public sealed class ResidentNamesTests : IDisposable
 {
     readonly TestHost host;

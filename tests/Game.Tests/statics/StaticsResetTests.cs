@@ -10,6 +10,7 @@ namespace Townwright.Game.Tests.statics;
 /// Static state leaks from one city, scene or test into the next unless its owner resets it.
 /// Each mutable static of the game is dirtied here and must come back after the reset.
 /// </summary>
+[Collection("Scene")]
 public class StaticsResetTests
 {
     static readonly Assembly GameAssembly = typeof(GameStatics).Assembly;
