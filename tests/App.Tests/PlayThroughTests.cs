@@ -182,13 +182,21 @@ public sealed class PlayThroughTests : IDisposable
     void PauseAndResume()
     {
         const string resume = "HUD/PauseCard/Card/ResumeButton";
-        input.Key("Escape");
+        PressEscape();
         Await("the pause card", m => m.Has(resume) && m.GameState == "Idle");
         TapUntil(resume, "play again", m => !m.Has(resume) && m.GameState == "Playing");
-        input.Key("Escape");
+        PressEscape();
         Await("the pause card a second time", m => m.Has(resume));
-        input.Key("Escape");
+        PressEscape();
         Await("the card closed by Escape", m => !m.Has(resume) && m.GameState == "Playing");
+    }
+
+    /// <summary>Escape, with frames on either side so that a slow frame never sees two presses as one held key.</summary>
+    void PressEscape()
+    {
+        AwaitFramesAfter(Latest().Frame, 3, "frames before a key");
+        input.Key("Escape");
+        AwaitFramesAfter(Latest().Frame, 3, "frames after a key");
     }
 
     /// <summary>

@@ -60,6 +60,7 @@ public abstract class BuildMenu : Component
         LeaveToHud();
     }
 
+    /// <summary>The list, the card and its title go together; the Back stays, and leaves placement and the menu in one press.</summary>
     protected void ShowList(bool shown)
     {
         scroller?.SetActive(shown);

@@ -253,6 +253,11 @@ public sealed class MenuFlowTests
         w.Choose(PanelID.BuildingDecorations, BuildingType.Tree);
         var decorations = (DecorationPanel)Menu(w, PanelID.BuildingDecorations);
         Assert.True(decorations.treeSizeButton!.ActiveInHierarchy);
+        // Beside the map's Done, not under it.
+        var size = ((UiRect)decorations.treeSizeButton.transform).rect;
+        var done = ((UiRect)w.Scene.overlay.backButton.transform).rect;
+        Assert.True(w.Scene.overlay.backButton.gameObject.ActiveSelf);
+        Assert.True(size.Intersect(done).width == 0f || size.Intersect(done).height == 0f, $"The brush button {size} lies under Done {done}.");
         var line = PopupText.instance!.buildingText!;
         Assert.Equal("Place 1 tree(s) in a 1x1 area for $20", line.text);
         w.Host.StepSeconds(8f);

@@ -58,7 +58,8 @@ static class BuildMenuUi
         if (menu is DecorationPanel decorations)
         {
             var sizeButton = UiFactory.Button(panel.transform, "TreeSizeButton", ScreenTexts.Current.brushSizeButton, null, new Vector2(navButtonWidth * 1.3f, UiPalette.TapHeight));
-            ((UiRect)sizeButton.transform).Place(new Vector2(1f, 0f), new Vector2(-margin, margin), new Vector2(navButtonWidth * 1.3f, UiPalette.TapHeight));
+            // Beside the map's Done, which stands in the bottom right corner while placing.
+            ((UiRect)sizeButton.transform).Place(new Vector2(1f, 0f), new Vector2(-(margin + WorldOverlay.buttonSize.X + margin), margin), new Vector2(navButtonWidth * 1.3f, UiPalette.TapHeight));
             sizeButton.onClick.AddListener(() => decorations.ChangeTreeSize());
             decorations.treeSizeButton = sizeButton.gameObject;
             sizeButton.gameObject.SetActive(false);
