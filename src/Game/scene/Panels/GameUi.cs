@@ -69,6 +69,7 @@ public static class GameUi
         AttachTutorials(hud);
 
         StartFlowUi.Build(root);
+        PauseUi.Build(root);
 
         var manager = canvas.gameObject.Add<PanelManager>();
         manager.initialPanel = initialPanel;
