@@ -167,6 +167,11 @@ public class PanelManager : Component, ICityFileListener
             HelpPopup.CloseHelpPopup();
             return;
         }
+        if (BuildingOverview.isOpen && BuildingOverview.instance is { } overview)
+        {
+            overview.Close();
+            return;
+        }
         if (GameLogic.instance is { } logic && logic.HandleEscape()) return;
         var panel = currentPanel;
         if (panel is null || panel.IsDestroyed || !panel.gameObject.ActiveSelf) return;
