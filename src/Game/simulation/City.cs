@@ -52,6 +52,11 @@ public sealed partial class City : Component, IUpdate
     public int gameSpeed = Global.secondsPerDay_Slow;
     /// <summary>The sweep has met a waste facility in this city.</summary>
     public bool hasSaniation;
+    /// <summary>
+    /// The calendar display, when one has been found; absent by default. The calendar hears each
+    /// new day through the day listeners, so the city never calls it through this reference.
+    /// </summary>
+    public IDayListener? calenderUI;
 
     protected override void OnCreate()
     {
