@@ -92,6 +92,7 @@ static class BuildMenuUi
         bg.outlineWidth = UiPalette.OutlineWidth;
         var uiButton = bg.gameObject.Add<UiButton>();
         var icon = BuildingIcons.Draw(bg.transform, entry.type, menuIcon);
+        BuildingPictures.Show(icon, entry.type);
         ((UiRect)icon.transform).Place(new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(menuIcon, menuIcon));
         // A narrow button gives its name two lines instead of one.
         var nameSize = new Vector2(menuButtonWidth - 16f, narrow ? 58f : 40f);
