@@ -22,8 +22,11 @@ public static class Thumbnails
 
     static readonly Dictionary<string, Func<ThumbnailModel?>> models = new(StringComparer.Ordinal);
 
+    /// <summary>The window backend's, which outlives a runtime: set while a backend that draws thumbnails is open.</summary>
+    [Core.SharedAcrossScenes] static bool canRender;
+
     /// <summary>A backend that draws thumbnails is running.</summary>
-    public static bool CanRender { get; set; }
+    public static bool CanRender { get => canRender; set => canRender = value; }
 
     /// <summary>Registers (or replaces) how to build the model of a key; built only when first pictured.</summary>
     public static string Register(string key, Func<ThumbnailModel?> build)
