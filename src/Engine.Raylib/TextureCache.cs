@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Townwright.Engine.Content;
 using Townwright.Engine.Core;
+using Townwright.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace Townwright.Engine.Raylib;
@@ -18,6 +19,7 @@ sealed class TextureCache : IDisposable
     const float DiscSoftness = 0.55f;
 
     readonly Dictionary<string, Texture2D?> byPath = new();
+    readonly ThumbnailRenderer thumbnails = new();
     Texture2D? disc;
 
     /// <summary>A white disc fading at its edge, for plain billboards and particles.</summary>
@@ -38,6 +40,7 @@ sealed class TextureCache : IDisposable
     public Texture2D? Get(string? path)
     {
         if (string.IsNullOrEmpty(path)) return null;
+        if (Thumbnails.IsThumbnail(path)) return thumbnails.Get(path);
         if (byPath.TryGetValue(path, out var known)) return known;
         Texture2D? result = null;
         string file = Resolve(path);
@@ -66,6 +69,7 @@ sealed class TextureCache : IDisposable
         foreach (var t in byPath.Values)
             if (t is Texture2D tex) RL.UnloadTexture(tex);
         byPath.Clear();
+        thumbnails.Dispose();
         if (disc is Texture2D d) RL.UnloadTexture(d);
         disc = null;
     }

@@ -24,6 +24,8 @@ public class PanelManager : Component, ICityFileListener
     public PanelID lastPanel;
     public AnimationCurve genericButtonAnimCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
     public AnimationCurve genericButtonAlphaCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    /// <summary>The camera a canvas drawn in camera space would use; the game's canvas is an overlay, so none.</summary>
+    public Townwright.Engine.Math.Camera? camera;
 
     protected override void OnCreate()
     {

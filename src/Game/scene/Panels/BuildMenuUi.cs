@@ -96,6 +96,7 @@ static class BuildMenuUi
         bg.outlineWidth = UiPalette.OutlineWidth;
         var uiButton = bg.gameObject.Add<UiButton>();
         var icon = BuildingIcons.Draw(bg.transform, entry.type, menuIcon);
+        BuildingPictures.Show(icon, entry.type);
         ((UiRect)icon.transform).Place(new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(menuIcon, menuIcon));
         // A narrow button gives its name two lines instead of one.
         var nameSize = new Vector2(menuButtonWidth - 12f, narrow ? 52f : 34f);
