@@ -66,7 +66,17 @@ public sealed class GameScene
         var cells = World.LoadTutorialCells();
         BuildTutorialManager.Create(cells?.houses ?? Array.Empty<Vector3>(), cells?.roads ?? Array.Empty<Vector3>());
         new GameObject("TutorialManager").Add<TutorialManager>();
+        ConnectTapEvents(logic, new GameObject("TapEventSystem").Add<TapEventSystem>());
+        new GameObject("VurizadQueue").Add<VurizadQueue>();
         return new GameScene(world, logic, city, tile, camControl, roadPanel, overlay);
+    }
+
+    /// <summary>Placing and demolishing service buildings enables and disables their tap events.</summary>
+    static void ConnectTapEvents(GameLogic logic, TapEventSystem events)
+    {
+        logic.tapEventSourceAdded += events.AddTapEvent;
+        logic.tapEventSourceRemoved += events.SourceRemoved;
+        logic.tapBuildingRemoved += events.RemoveTapBuilding;
     }
 
     /// <summary>Starts the game's own starting city in a save slot.</summary>
