@@ -72,7 +72,7 @@ public sealed class GameScene
     }
 
     /// <summary>Placing and demolishing service buildings enables and disables their tap events.</summary>
-    static void ConnectTapEvents(GameLogic logic, TapEventSystem events)
+    internal static void ConnectTapEvents(GameLogic logic, TapEventSystem events)
     {
         logic.tapEventSourceAdded += events.AddTapEvent;
         logic.tapEventSourceRemoved += events.SourceRemoved;
