@@ -25,7 +25,7 @@ static class FeedScreen
         ((UiRect)card.transform).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cardWidth, cardHeight));
 
         var title = UiFactory.Text(card.transform, "Title", texts.feedTitle, Vector2.Zero, UiPalette.TitleFontSize, TextAlignment.MiddleCentre, bold: true);
-        ((UiRect)title.transform).Place(new Vector2(0.5f, 1f), new Vector2(0f, -margin - UiPalette.TapHeight * 0.5f), new Vector2(cardWidth - margin * 2f, UiPalette.TapHeight));
+        ((UiRect)title.transform).Place(new Vector2(0.5f, 1f), new Vector2(0f, -margin * 0.5f), new Vector2(cardWidth - margin * 2f, UiPalette.TapHeight));
 
         var list = UiFactory.ScrollList(card.transform, "Posts", 10f, Vector2.Zero);
         ((UiRect)list.transform).Stretch(margin, listBottom, margin, listTop);
@@ -51,12 +51,12 @@ static class FeedScreen
         row.outlineColor = UiPalette.PanelEdge;
         row.outlineWidth = UiPalette.OutlineWidth * 0.5f;
         var slot = UiFactory.Rect(row.transform, "Poster", new Vector2(faceSize, faceSize));
-        slot.Place(new Vector2(0f, 0.5f), new Vector2(margin * 0.5f + faceSize * 0.5f, 0f), new Vector2(faceSize, faceSize));
+        slot.Place(new Vector2(0f, 0.5f), new Vector2(margin * 0.5f, 0f), new Vector2(faceSize, faceSize));
         PosterFaceSlot.Make(slot, faceSize).ShowFace(post.face);
         var words = UiFactory.Text(row.transform, "Words", post.text, Vector2.Zero, UiPalette.SmallFontSize, TextAlignment.MiddleLeft);
-        ((UiRect)words.transform).Stretch(faceSize + margin, rowHeight * 0.3f, margin, 4f);
+        ((UiRect)words.transform).Stretch(faceSize + margin * 1.25f, rowHeight * 0.3f, margin, 4f);
         var day = UiFactory.Text(row.transform, "Day", string.Format(CultureInfo.InvariantCulture, ProgressionTexts.Current.feedDay, post.day), Vector2.Zero, UiPalette.SmallFontSize * 0.8f, TextAlignment.MiddleLeft);
-        ((UiRect)day.transform).Stretch(faceSize + margin, 4f, margin, rowHeight * 0.72f);
+        ((UiRect)day.transform).Stretch(faceSize + margin * 1.25f, 4f, margin, rowHeight * 0.72f);
         day.color = UiPalette.Placeholder;
         return row.gameObject;
     }

@@ -23,7 +23,7 @@ static class PostLineUi
         var post = UiFactory.Text(line, "Post", "", Vector2.Zero, UiPalette.FontSize, TextAlignment.MiddleLeft);
         ((UiRect)post.transform).Stretch(textInset, 0f, margin, 0f);
         var slot = UiFactory.Rect(line, "Poster", new Vector2(faceSize, faceSize));
-        slot.Place(new Vector2(0f, 0.5f), new Vector2(margin * 0.6f + faceSize * 0.5f, 0f), new Vector2(faceSize, faceSize));
+        slot.Place(new Vector2(0f, 0.5f), new Vector2(margin * 0.6f, 0f), new Vector2(faceSize, faceSize));
         var face = PosterFaceSlot.Make(slot, faceSize);
         slot.gameObject.SetActive(false);
         popup.vurizadText = post;

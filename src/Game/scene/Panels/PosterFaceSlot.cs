@@ -57,7 +57,9 @@ public sealed class SimplePosterFace : Component, IPosterFace
         f.hairTop = Part(disc.transform, "Hair", hairs[0], new Vector2(0f, 0.2f), new Vector2(0.58f, 0.2f), size * 0.1f);
         Part(disc.transform, "LeftEye", Feature, new Vector2(-0.11f, -0.02f), new Vector2(0.08f, 0.08f), size * 0.04f);
         Part(disc.transform, "RightEye", Feature, new Vector2(0.11f, -0.02f), new Vector2(0.08f, 0.08f), size * 0.04f);
-        Part(disc.transform, "Smile", Feature, new Vector2(0f, -0.18f), new Vector2(0.2f, 0.05f), size * 0.025f);
+        Part(disc.transform, "Smile", Feature, new Vector2(0f, -0.19f), new Vector2(0.2f, 0.05f), size * 0.025f);
+        Part(disc.transform, "SmileLeft", Feature, new Vector2(-0.11f, -0.15f), new Vector2(0.06f, 0.06f), size * 0.03f);
+        Part(disc.transform, "SmileRight", Feature, new Vector2(0.11f, -0.15f), new Vector2(0.06f, 0.06f), size * 0.03f);
         return f;
     }
 

@@ -18,8 +18,9 @@ static class TapEventMarkersUi
     /// <summary>The marker floats this far above its roof point, so the building itself stays visible.</summary>
     const float markerLift = 40f;
 
-    static readonly Color Fire = Color.FromBytes(0xFF, 0x6B, 0x35);
-    static readonly Color Flame = Color.FromBytes(0xFF, 0xD1, 0x3B);
+    static readonly Color Fire = Color.FromBytes(0xE6, 0x39, 0x46);
+    static readonly Color Flame = Color.FromBytes(0xFF, 0xA6, 0x2B);
+    static readonly Color FlameHeart = Color.FromBytes(0xFF, 0xE0, 0x66);
     static readonly Color Crime = Color.FromBytes(0x3A, 0x86, 0xFF);
     static readonly Color Road = Color.FromBytes(0xFF, 0xB7, 0x03);
     static readonly Color Education = Color.FromBytes(0x8E, 0x6C, 0xEF);
@@ -75,11 +76,14 @@ static class TapEventMarkersUi
         switch (kind)
         {
             case TapEvents.fire:
-                // A flame: a round base narrowing to a tip, with a yellow heart.
-                Part(disc, "FlameBase", Color.White, new Vector2(0f, -0.1f), new Vector2(0.5f, 0.46f));
-                Part(disc, "FlameMiddle", Color.White, new Vector2(0f, 0.1f), new Vector2(0.34f, 0.34f));
-                Part(disc, "FlameTip", Color.White, new Vector2(0f, 0.26f), new Vector2(0.16f, 0.2f));
-                Part(disc, "FlameHeart", Flame, new Vector2(0f, -0.12f), new Vector2(0.26f, 0.26f));
+                // A flame: a round base narrowing to a tip, with tongues at its sides and a bright heart.
+                Part(disc, "FlameBase", Flame, new Vector2(0f, -0.12f), new Vector2(0.46f, 0.46f));
+                Part(disc, "FlameMiddle", Flame, new Vector2(0.01f, 0.07f), new Vector2(0.3f, 0.34f));
+                Part(disc, "FlameTip", Flame, new Vector2(0.03f, 0.25f), new Vector2(0.12f, 0.18f));
+                Part(disc, "LeftTongue", Flame, new Vector2(-0.19f, 0.04f), new Vector2(0.12f, 0.16f));
+                Part(disc, "RightTongue", Flame, new Vector2(0.18f, 0.08f), new Vector2(0.1f, 0.14f));
+                Part(disc, "FlameHeart", FlameHeart, new Vector2(0f, -0.15f), new Vector2(0.24f, 0.24f));
+                Part(disc, "HeartTip", FlameHeart, new Vector2(0f, -0.01f), new Vector2(0.11f, 0.15f));
                 break;
             case TapEvents.park:
                 // A tree: a round crown on a trunk.
