@@ -20,7 +20,6 @@ public sealed class ScreenTexts : ITextTable
     public string milestoneReachedTitle { get; set; } = "";
     public string nextMilestoneTitle { get; set; } = "";
     public string giftsTitle { get; set; } = "";
-    public string feedTitle { get; set; } = "";
     public string decisionTitle { get; set; } = "";
     public string competitionTitle { get; set; } = "";
     public string avatarTitle { get; set; } = "";

@@ -558,10 +558,7 @@ public partial class GameLogic
         var tutorials = TutorialManager.instance;
         if (!hasDragged && building.tapEvent == TapEvents.none && !building.isRoad) buildingTapped?.Invoke(building);
         if (building.tapEvent != TapEvents.none && (tutorials?.hasShownTapEventeId ?? true))
-        {
-            building.tapEvent = TapEvents.none;
-            progression.TapEventOffers.CheckTapEvent(building, TapEvents.none, false);
-        }
+            progression.TapEventOffers.ResolveTap(building);
         lastSelectedBuilding = null;
     }
 

@@ -22,7 +22,6 @@ public static class GameUi
         (PanelID.MilestoneAchievement, t => t.milestoneReachedTitle),
         (PanelID.NextMilestone, t => t.nextMilestoneTitle),
         (PanelID.Inventory, t => t.giftsTitle),
-        (PanelID.TwitterFeed, t => t.feedTitle),
         (PanelID.ScenarioPopup, t => t.decisionTitle),
         (PanelID.Competition, t => t.competitionTitle),
         (PanelID.AvatarCreator, t => t.avatarTitle),
@@ -52,6 +51,7 @@ public static class GameUi
         }
 
         EffectLayersUi.Emoji(root);
+        TapEventMarkersUi.Build(root);
         var hud = HudUi.Build(root);
         foreach (var (id, _, _) in BuildScreens)
             if (menus.Menu(id) is { } entry) BuildMenuUi.Build(root, entry, menus, hud);
@@ -64,6 +64,7 @@ public static class GameUi
         HelpPopupUi.Build(root);
         foreach (var (id, title) in PlaceholderScreens) if (!MilestoneScreens.Builds(id)) PlaceholderUi.Build(root, id, title(ScreenTexts.Current));
         MilestoneScreens.Build(root, menus);
+        FeedScreen.Build(root);
         PopupTextUi.Build(root);
         OverlayCanvasUi.Build(root);
         AttachTutorials(hud);

@@ -94,6 +94,7 @@ static class HudUi
         ((UiRect)side.transform).Place(new Vector2(0f, 0.5f), new Vector2(margin, 0f), new Vector2(navButtonWidth, (UiPalette.TapHeight * 0.75f + 8f) * GameUi.PlaceholderScreens.Length));
         ReportScreen.HudButton(side.transform, new Vector2(navButtonWidth, UiPalette.TapHeight * 0.75f));
         SignsUi.HudButton(side.transform, new Vector2(navButtonWidth, UiPalette.TapHeight * 0.75f));
+        FeedScreen.HudButton(side.transform, new Vector2(navButtonWidth, UiPalette.TapHeight * 0.75f));
         foreach (var (id, title) in GameUi.PlaceholderScreens)
         {
             if (id is PanelID.BuildingInfo or PanelID.ScenarioPopup or PanelID.MilestoneAchievement) continue;
