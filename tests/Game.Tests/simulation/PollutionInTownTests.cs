@@ -18,6 +18,9 @@ public class PollutionInTownTests
             w.LookAt(x, z);
             w.Logic.SetBuildingType(BuildingType.IndustrialLow);
             w.TapCell(x, z);
+            w.Host.Step(2);
+            // The tile may already stand on the cell, and then the tap builds at once.
+            if (w.BuildingAt(x, z) is Industrial placed) return placed;
             if (w.Tile.currentColor != TileColor.green) continue;
             w.TapCell(x, z);
             w.Host.Step(2);
