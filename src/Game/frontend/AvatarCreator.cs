@@ -169,7 +169,9 @@ public class AvatarScrollerSpawner : Component
     /// <summary>Item size and the number per row.</summary>
     public float cellSize = 110f, spacing = 12f;
     public int columns = 8;
-    public Color cellColour = UiPalette.Field;
+    /// <summary>A soft blue behind each picture, so white hair still shows.</summary>
+    public static readonly Color CellColour = Color.FromBytes(0xDD, 0xE8, 0xF4);
+    public Color cellColour = CellColour;
 
     /// <summary>The feature's pictures 1 … count; the facial-hair list starts with "none" (number 0).</summary>
     public void Spawn(Avatar current)

@@ -136,7 +136,10 @@ public static class MilestoneGallery
                     break;
                 case "avatar":
                     // A face of the run's seed, so each seed shows its own.
-                    if (AvatarCreator.instance is { } creator) creator.random = new GameRandom(GameRandom.Shared.NextInt(0, int.MaxValue));
+                    if (AvatarCreator.instance is { } creator) {
+                        creator.random = new GameRandom(GameRandom.Shared.NextInt(0, int.MaxValue));
+                        creator.currentTab = (int)FeatureType.hair;
+                    }
                     manager.EnablePanel(PanelID.AvatarCreator);
                     break;
                 case "gifts":

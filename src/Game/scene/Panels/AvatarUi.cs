@@ -15,7 +15,7 @@ namespace Townwright.Game.scene.Panels;
 static class AvatarUi
 {
     const float cardWidth = 1640f, cardHeight = 940f;
-    const float previewSize = 400f, leftWidth = 440f;
+    const float previewSize = 340f, leftWidth = 440f;
     const float rightWidth = 1080f, listHeight = 600f;
     const float tabWidth = 250f;
     const float cellSize = 104f, colourCellSize = 120f, swatchSize = 120f;
@@ -32,13 +32,14 @@ static class AvatarUi
         // The preview, its name and the buttons beside it.
         var left = UiFactory.Rect(card, "Preview", new Vector2(leftWidth, cardHeight - 200f));
         left.Place(new Vector2(0f, 1f), new Vector2(margin * 2f, -120f), new Vector2(leftWidth, cardHeight - 200f));
-        var frame = UiFactory.Image(left, "Frame", UiPalette.Field, new Vector2(previewSize + 20f, previewSize + 20f), UiPalette.CornerRadius);
-        ((UiRect)frame.transform).Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(previewSize + 20f, previewSize + 20f));
+        var frame = UiFactory.Image(left, "Frame", AvatarScrollerSpawner.CellColour, new Vector2(previewSize + 80f, previewSize + 80f), UiPalette.CornerRadius);
+        ((UiRect)frame.transform).Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(previewSize + 80f, previewSize + 80f));
         var display = AvatarDisplay.Create(frame.transform, "Avatar", previewSize);
-        ((UiRect)display.transform).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(previewSize, previewSize));
+        // Room above the square for tall hair.
+        ((UiRect)display.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(previewSize, previewSize));
         creator.display = display;
         var name = UiFactory.Text(left, "Name", texts.avatarNoName, new Vector2(leftWidth, UiPalette.TapHeight), UiPalette.TitleFontSize * 0.8f, TextAlignment.MiddleCentre, bold: true);
-        name.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -(previewSize + 20f + margin)), new Vector2(leftWidth, UiPalette.TapHeight));
+        name.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -(previewSize + 80f + margin)), new Vector2(leftWidth, UiPalette.TapHeight));
         name.richText = false;
         creator.nameLabel = name;
         var buttonSize = new Vector2(leftWidth - 40f, UiPalette.TapHeight);
