@@ -24,7 +24,6 @@ public static class GameUi
         (PanelID.Inventory, t => t.giftsTitle),
         (PanelID.ScenarioPopup, t => t.decisionTitle),
         (PanelID.Competition, t => t.competitionTitle),
-        (PanelID.AvatarCreator, t => t.avatarTitle),
     };
 
     /// <summary>The build menus by screen, in the order the HUD offers them, with their buttons' names and labels.</summary>
@@ -58,6 +57,7 @@ public static class GameUi
         EffectLayersUi.Rewards(root, hud);
         OverviewUi.Build(root);
         SignsUi.Build(root);
+        AvatarUi.Build(root);
         // Under the help card, which explains the report's bars on top of it.
         ReportScreen.Build(root);
         GraphsScreen.Build(root);
