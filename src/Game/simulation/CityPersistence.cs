@@ -33,6 +33,8 @@ public sealed partial class City : CityLifecycle.IPerCityState
     public const double rebuildMillisecondsPerFrame = 8.0;
     /// <summary>While the file is read on the worker, a frame waits this long for it before it draws.</summary>
     const int readWaitMilliseconds = 2;
+    /// <summary>A file up to this size is read and checked at once, within a frame; a bigger one on a worker.</summary>
+    public const long readAtOnceBytes = 256 * 1024;
     /// <summary>Tearing down the city before a load removes this many buildings a frame.</summary>
     public const int buildingsRemovedPerFrame = 1000;
     const float loadingPanelSeconds = 0.5f;
@@ -136,10 +138,12 @@ public sealed partial class City : CityLifecycle.IPerCityState
         // playing is still whole.
         string source;
         Func<CityFileReport> read;
+        bool small = true;
         if (defaultCity)
         {
             source = DefaultCityResource;
             string? text = ContentStore.LoadText(DefaultCityResource);
+            small = text is null || text.Length <= readAtOnceBytes / 2;
             read = () =>
             {
                 var r = CityFileCheck.ReadText(text);
@@ -158,10 +162,16 @@ public sealed partial class City : CityLifecycle.IPerCityState
             var data = AppData.Current;
             source = data.FullPath(SaveSlotData.FileOfSlot(index)) + (fromBackup ? ".bak" : "");
             read = () => CityFileCheck.ReadSlot(data, index, fromBackup);
+            small = SizeOf(source) <= readAtOnceBytes;
         }
-        var reading = Task.Run(read);
-        while (!reading.Wait(readWaitMilliseconds)) yield return null;
-        CityFileReport report = reading.IsCompletedSuccessfully ? reading.Result : Unexpected(reading.Exception);
+        CityFileReport report;
+        if (small) report = read();
+        else
+        {
+            var reading = Task.Run(read);
+            while (!reading.Wait(readWaitMilliseconds)) yield return null;
+            report = reading.IsCompletedSuccessfully ? reading.Result : Unexpected(reading.Exception);
+        }
         if (!report.Ok)
         {
             Refuse(before, slotBefore, source, report.message, report.detail);
@@ -251,6 +261,13 @@ public sealed partial class City : CityLifecycle.IPerCityState
         var loadedCity = new CityLoaded(index, defaultCity);
         CityEvents.file.Tell(l => l.LoadFinished(loadedCity));
         CityLifecycle.LoadFinished(index);
+    }
+
+    /// <summary>The length of a file, or 0 when it cannot be told (the read itself then says why).</summary>
+    static long SizeOf(string path)
+    {
+        try { return new FileInfo(path).Length; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { return 0; }
     }
 
     /// <summary>The worker reading the file threw where it should have reported: the file is refused as unreadable.</summary>
