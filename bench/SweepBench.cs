@@ -61,13 +61,16 @@ public static class SweepBench
         double frame = BenchmarkRegistry.MedianMicros(() => host.Step(), FrameSamples, FramesPerSample);
         // One building's neighbour query, the step every house, shop and factory takes each day.
         var middle = city.buildings[Global.maxBuildings / 2]!;
-        double query = BenchmarkRegistry.MedianMicros(() => middle.SphereCast(middle.simData.simRadius), SweepSamples, SweepCallsPerSample);
+        double query = BenchmarkRegistry.MedianMicros(() => middle.QueryNeighbours(middle.simData.simRadius), SweepSamples, SweepCallsPerSample);
+        // The same building's list kept from its last query, as the sweep reads it while nothing near it changes.
+        double kept = BenchmarkRegistry.MedianMicros(() => middle.SphereCast(middle.simData.simRadius), SweepSamples, SweepCallsPerSample);
 
         Console.WriteLine($"buildings placed: {placed}, simulated per frame: {city.buildingsPerCycle}");
         Console.WriteLine($"sweep per frame: {BenchmarkRegistry.F(sweep)} us");
         Console.WriteLine($"sweep per simulated building: {BenchmarkRegistry.F(sweep / city.buildingsPerCycle)} us");
         Console.WriteLine($"sweep per frame while fast-forwarding ({fastCycles} cycles): {BenchmarkRegistry.F(fastForward)} us");
         Console.WriteLine($"one neighbour query (radius {middle.simData.simRadius}): {BenchmarkRegistry.F(query)} us");
+        Console.WriteLine($"one kept neighbour list: {BenchmarkRegistry.F(kept)} us");
         Console.WriteLine($"whole headless frame: {BenchmarkRegistry.F(frame)} us");
         Console.WriteLine($"sweep: {BenchmarkRegistry.F(sweep)} us/frame");
     }

@@ -88,6 +88,19 @@ public static class Physics
     }
 
     /// <summary>
+    /// A number that grows whenever a collider a sphere query round <paramref name="centre"/> of
+    /// <paramref name="radius"/> could find is added, moved, switched on or off or removed. An
+    /// answer kept from when it was N is still the answer the query would give while it stays N.
+    /// </summary>
+    public static long LastChangeNear(Vector3 centre, float radius)
+    {
+        if (!(radius >= 0f) || float.IsInfinity(radius))
+            throw new ArgumentOutOfRangeException(nameof(radius), radius, "The radius must be a finite number of zero or more.");
+        if (!IsFinite(centre)) throw new ArgumentOutOfRangeException(nameof(centre), centre, "The centre must be a finite point.");
+        return World.LastChangeNear(centre, radius);
+    }
+
+    /// <summary>
     /// Colliders whose world bounds meet the axis-aligned box (touching counts), the
     /// earliest-registered first, as many as the buffer holds; returns how many were written.
     /// </summary>

@@ -92,6 +92,12 @@ internal sealed class PhysicsWorld
     long nextRegistration;
     int stamp;
 
+    // When the index last changed in each bucket, and among the large colliders: a count that
+    // only grows, so a query's answer kept from change N holds while nothing it covers passed N.
+    readonly long[] bucketChanged = new long[BucketsPerSide * BucketsPerSide];
+    long largeChanged;
+    long changes;
+
     public PhysicsWorld()
     {
         for (int i = 0; i < buckets.Length; i++) buckets[i] = new Bucket();
@@ -189,16 +195,21 @@ internal sealed class PhysicsWorld
         c.placed = true;
         c.large = (x1 - x0 + 1) * (z1 - z0 + 1) > MaxGridBuckets;
         c.cellMinX = x0; c.cellMaxX = x1; c.cellMinZ = z0; c.cellMaxZ = z1;
+        long change = ++changes;
         if (c.large)
         {
             largeList.Add(c);
+            largeChanged = change;
             return;
         }
         bool slow = x0 != x1 || z0 != z1 || !c.boundsAreExact;
         var entry = new Entry { min = b.min, max = b.max, gate = Gate(c), key = (uint)c.registration | (slow ? SlowPath : 0u) };
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
+            {
                 buckets[z * BucketsPerSide + x].Add(entry, c);
+                bucketChanged[z * BucketsPerSide + x] = change;
+            }
     }
 
     /// <summary>The layer bit a collider answers to, or 0 while it is switched off or inactive.</summary>
@@ -210,14 +221,44 @@ internal sealed class PhysicsWorld
 
     void RemoveFromIndex(Collider c)
     {
-        if (c.large) largeList.Remove(c);
+        long change = ++changes;
+        if (c.large)
+        {
+            largeList.Remove(c);
+            largeChanged = change;
+        }
         else
         {
             for (int z = c.cellMinZ; z <= c.cellMaxZ; z++)
                 for (int x = c.cellMinX; x <= c.cellMaxX; x++)
+                {
                     buckets[z * BucketsPerSide + x].Remove(c);
+                    bucketChanged[z * BucketsPerSide + x] = change;
+                }
         }
         c.placed = false;
+    }
+
+    /// <summary>
+    /// The last change to the index (a collider placed, moved, reshaped, switched on or off, or
+    /// removed) anywhere a sphere query round <paramref name="centre"/> could reach; 0 when there
+    /// was none. A sphere query's answer taken when this was N stays right while it is still N.
+    /// </summary>
+    public long LastChangeNear(Vector3 centre, float radius)
+    {
+        Refresh();
+        long last = largeChanged;
+        int x0 = Cell(centre.X - radius), x1 = Cell(centre.X + radius), z0 = Cell(centre.Z - radius), z1 = Cell(centre.Z + radius);
+        for (int z = z0; z <= z1; z++)
+        {
+            int row = z * BucketsPerSide;
+            for (int x = x0; x <= x1; x++)
+            {
+                long b = bucketChanged[row + x];
+                if (b > last) last = b;
+            }
+        }
+        return last;
     }
 
     /// <summary>Bucket column or row of a world coordinate; anything off the map falls in the edge bucket.</summary>

@@ -77,6 +77,12 @@ public sealed class RenderSystem
         rt.OnDispose(() => { if (current == this) current = null; });
     }
 
+    /// <summary>
+    /// False while a screen covers the whole window: the frame then lists no meshes, billboards
+    /// or particles, so nothing of the world is drawn where it cannot be seen.
+    /// </summary>
+    public bool ShowsWorld { get; set; } = true;
+
     public int RendererCount => renderers.Count;
     public int EmitterCount => emitters.Count;
 
@@ -252,6 +258,7 @@ public sealed class RenderSystem
         list.Light = Light.Main?.ToState() ?? DefaultLight;
 
         PlaceMoved();
+        if (!ShowsWorld) return;
         // No camera sees everything, as it always has.
         bool cull = cam is not null;
         var frustum = cull ? cam!.ViewFrustum() : default;

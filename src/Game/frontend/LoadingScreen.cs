@@ -1,4 +1,5 @@
 using Townwright.Engine.Core;
+using Townwright.Engine.Rendering;
 using Townwright.Engine.UI;
 using Townwright.Game.simulation;
 using Townwright.Game.world;
@@ -7,14 +8,13 @@ namespace Townwright.Game.frontend;
 
 /// <summary>
 /// The loading screen's bar. The old city is torn down first, then the new one's buildings are
-/// rebuilt a few a frame; the bar follows the buildings standing against those in the file.
+/// rebuilt as many a frame as time allows; the bar follows the buildings standing against those in the file.
+/// The screen covers the window, so the world is not drawn under it while the city loads.
 /// </summary>
 public class LoadingScreen : Component, IUpdate
 {
     /// <summary>Share of the bar the teardown takes before any building is rebuilt.</summary>
     public const float teardownShare = 0.1f;
-    /// <summary>Share of the remaining distance the bar covers each second, so it moves smoothly.</summary>
-    const float catchUpPerSecond = 8f;
 
     public UiSlider? progressBar;
     public UiText? title;
@@ -36,14 +36,22 @@ public class LoadingScreen : Component, IUpdate
             if (name.Length > 0) title.text = name + " - " + titleText;
         }
         Show();
+        RenderSystem.Current.ShowsWorld = false;
+    }
+
+    protected override void OnDisable()
+    {
+        if (Runtime.Current is not null) RenderSystem.Current.ShowsWorld = true;
     }
 
     public void OnUpdate()
     {
-        float target = Target();
-        progress += (target - progress) * MathF.Min(1f, catchUpPerSecond * Time.RealDelta);
-        if (target >= 1f && 1f - progress < 0.005f) progress = 1f;
+        // The rebuild is paced by time, so the bar moves a little every frame; it shows where the
+        // load stands and never goes back.
+        progress = MathF.Max(progress, Target());
         Show();
+        // Once the city stands it shows through as the screen fades.
+        RenderSystem.Current.ShowsWorld = !CityLifecycle.IsLoading;
     }
 
     /// <summary>Where the load stands, 0 to 1.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using Townwright.Engine.Content;
 using Townwright.Engine.Core;
 using Townwright.Engine.Platform;
@@ -9,9 +10,14 @@ namespace Townwright.Game.simulation;
 /// <summary>
 /// Saving, loading and clearing the city. A load reads and checks the whole file before the
 /// running city is touched, so a damaged or foreign file is refused with the city still playing
-/// and its slot untouched; only then is the old city torn down and the new one rebuilt, a few
-/// buildings a frame.
+/// and its slot untouched; only then is the old city torn down and the new one rebuilt, as many
+/// buildings a frame as fit the frame's share of time for it.
 /// </summary>
+/// <remarks>
+/// Reading and parsing the file runs on a worker thread: it touches nothing but the file and the
+/// record it makes, so frames carry on drawing the loading screen while a big city is read.
+/// The world is not drawn under the loading screen, so the rebuild has the frame to itself.
+/// </remarks>
 public sealed partial class City : CityLifecycle.IPerCityState
 {
     public const string DefaultCityResource = "DefaultCity";
@@ -21,8 +27,14 @@ public sealed partial class City : CityLifecycle.IPerCityState
     /// <summary>The competition snapshot names itself so, whatever slot the city plays in.</summary>
     public const string SnapshotFileName = "City.json";
 
-    /// <summary>Rebuilding waits a frame after every this many buildings.</summary>
+    /// <summary>Rebuilding places at least this many buildings a frame, however slow the machine.</summary>
     public const int buildingsPerLoadFrame = 10;
+    /// <summary>Rebuilding places more buildings in a frame while it has spent less than this on them.</summary>
+    public const double rebuildMillisecondsPerFrame = 8.0;
+    /// <summary>While the file is read on the worker, a frame waits this long for it before it draws.</summary>
+    const int readWaitMilliseconds = 2;
+    /// <summary>A file up to this size is read and checked at once, within a frame; a bigger one on a worker.</summary>
+    public const long readAtOnceBytes = 256 * 1024;
     /// <summary>Tearing down the city before a load removes this many buildings a frame.</summary>
     public const int buildingsRemovedPerFrame = 1000;
     const float loadingPanelSeconds = 0.5f;
@@ -125,23 +137,40 @@ public sealed partial class City : CityLifecycle.IPerCityState
         // Everything that can go wrong with the file is found out here, while the city that is
         // playing is still whole.
         string source;
-        CityFileReport report;
+        Func<CityFileReport> read;
+        bool small = true;
         if (defaultCity)
         {
             source = DefaultCityResource;
-            report = CityFileCheck.ReadText(ContentStore.LoadText(DefaultCityResource));
-            if (!report.Ok) report.message = "The game's starting city cannot be read: " + report.message;
+            string? text = ContentStore.LoadText(DefaultCityResource);
+            small = text is null || text.Length <= readAtOnceBytes / 2;
+            read = () =>
+            {
+                var r = CityFileCheck.ReadText(text);
+                if (!r.Ok) r.message = "The game's starting city cannot be read: " + r.message;
+                return r;
+            };
         }
         else if (!SaveSlotData.IsSlot(index))
         {
             source = "slot " + index;
-            report = new CityFileReport { status = CityFileStatus.Missing, message = "There is no such save slot.", detail = "slot " + index };
+            var missing = new CityFileReport { status = CityFileStatus.Missing, message = "There is no such save slot.", detail = "slot " + index };
+            read = () => missing;
         }
         else
         {
             var data = AppData.Current;
             source = data.FullPath(SaveSlotData.FileOfSlot(index)) + (fromBackup ? ".bak" : "");
-            report = CityFileCheck.ReadSlot(data, index, fromBackup);
+            read = () => CityFileCheck.ReadSlot(data, index, fromBackup);
+            small = SizeOf(source) <= readAtOnceBytes;
+        }
+        CityFileReport report;
+        if (small) report = read();
+        else
+        {
+            var reading = Task.Run(read);
+            while (!reading.Wait(readWaitMilliseconds)) yield return null;
+            report = reading.IsCompletedSuccessfully ? reading.Result : Unexpected(reading.Exception);
         }
         if (!report.Ok)
         {
@@ -195,14 +224,19 @@ public sealed partial class City : CityLifecycle.IPerCityState
         yield return null;
 
         var saved = cityData.buildingsData;
-        for (int i = 0; i < saved.Count; i++)
+        long budget = (long)(rebuildMillisecondsPerFrame * Stopwatch.Frequency / 1000.0);
+        for (int i = 0; i < saved.Count;)
         {
-            BuildingSpawner.Spawn(saved[i], i, fromLoad: true);
-            if (i % buildingsPerLoadFrame == 0)
+            long start = Stopwatch.GetTimestamp();
+            int inFrame = 0;
+            while (i < saved.Count && (inFrame < buildingsPerLoadFrame || Stopwatch.GetTimestamp() - start < budget))
             {
-                Log.Dev("Rebuilt " + i + " buildings...", LogContext);
-                yield return null;
+                BuildingSpawner.Spawn(saved[i], i, fromLoad: true);
+                i++;
+                inFrame++;
             }
+            Log.Dev("Rebuilt " + i + " buildings...", LogContext);
+            yield return null;
         }
 
         yield return ContentStore.ReleaseUnused();
@@ -227,6 +261,25 @@ public sealed partial class City : CityLifecycle.IPerCityState
         var loadedCity = new CityLoaded(index, defaultCity);
         CityEvents.file.Tell(l => l.LoadFinished(loadedCity));
         CityLifecycle.LoadFinished(index);
+    }
+
+    /// <summary>The length of a file, or 0 when it cannot be told (the read itself then says why).</summary>
+    static long SizeOf(string path)
+    {
+        try { return new FileInfo(path).Length; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { return 0; }
+    }
+
+    /// <summary>The worker reading the file threw where it should have reported: the file is refused as unreadable.</summary>
+    static CityFileReport Unexpected(AggregateException? e)
+    {
+        var inner = e?.InnerException ?? e;
+        return new CityFileReport
+        {
+            status = CityFileStatus.Unreadable,
+            message = "This city's save file cannot be read.",
+            detail = inner is null ? "the reading stopped" : inner.GetType().Name + ": " + inner.Message,
+        };
     }
 
     /// <summary>A load turned down before anything changed: the game carries on as it was, with the reason kept for the load screen.</summary>

@@ -165,13 +165,43 @@ public class LiveBuilding : Component
 
     // ---------------------------------------------------------------- neighbours and stats
 
+    // This building's own answer to its last neighbour query, kept while nothing the query could
+    // reach has changed in the physics index since (see Physics.LastChangeNear).
+    LiveBuilding?[]? keptNeighbours;
+    int keptCount;
+    long keptChange = -1;
+    Vector3 keptCentre;
+    float keptRadius;
+
     /// <summary>
     /// Fills <see cref="nearbyBuildings"/> with the buildings, roads and trees whose bodies touch a
     /// sphere around this building's corner, this building included, and returns how many.
     /// Colliders that belong to no building are left out. In a crowded town the nearest are kept,
-    /// so a service built late still counts for the buildings beside it.
+    /// so a service built late still counts for the buildings beside it. The answer is kept
+    /// between sweeps and asked again only once a collider within reach was placed, moved,
+    /// switched on or off or removed, so it is always what a fresh query would give.
     /// </summary>
     public virtual int SphereCast(float radius)
+    {
+        long change = Physics.LastChangeNear(currentPosition, radius);
+        if (change == keptChange && radius == keptRadius && currentPosition == keptCentre && keptNeighbours is not null)
+        {
+            Array.Copy(keptNeighbours, nearbyBuildings, keptCount);
+            return keptCount;
+        }
+        int count = QueryNeighbours(radius);
+        if (keptNeighbours is null || keptNeighbours.Length < count) keptNeighbours = new LiveBuilding?[System.Math.Max(count, 8)];
+        Array.Copy(nearbyBuildings, keptNeighbours, count);
+        Array.Clear(keptNeighbours, count, keptNeighbours.Length - count);
+        keptCount = count;
+        keptChange = change;
+        keptRadius = radius;
+        keptCentre = currentPosition;
+        return count;
+    }
+
+    /// <summary>The neighbour query itself, never kept: what <see cref="SphereCast"/> gives when nothing changed.</summary>
+    public int QueryNeighbours(float radius)
     {
         int hits = Physics.OverlapSphereNearest(currentPosition, radius, simColliders, Global.buildingLayer | Global.treeLayer);
         int count = 0;

@@ -160,3 +160,36 @@ public sealed class NewCityFlowTests : IDisposable
         Assert.Equal(PanelID.HUD, world.Manager.CurrentPanel());
     }
 }
+
+[Collection("Scene")]
+public sealed class LoadingScreenWorldTests : IDisposable
+{
+    readonly StartFlowWorld world = new(PanelID.MainMenu);
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void TheWorldIsNotDrawnUnderTheLoadingScreenAndIsDrawnAgainAfter()
+    {
+        world.Manager.EnablePanel(PanelID.EnterCityName);
+        world.Settle();
+        var naming = world.Screen<SetCityName>(PanelID.EnterCityName);
+        naming.inputField!.text = "Riverside";
+        naming.StartSim();
+        int framesUnderScreen = 0;
+        for (int i = 0; i < 5000 && !CityLifecycle.IsCityRunning; i++)
+        {
+            world.Host.Step();
+            if (!world.Manager.IsOpen(PanelID.Loading)) continue;
+            framesUnderScreen++;
+            var hidden = new Townwright.Engine.Rendering.FrameDrawList();
+            Townwright.Engine.Rendering.RenderSystem.Current.Fill(hidden);
+            Assert.Empty(hidden.Meshes);
+            Assert.Empty(hidden.Billboards);
+        }
+        Assert.True(CityLifecycle.IsCityRunning);
+        Assert.True(framesUnderScreen > 3);
+        world.Host.Step(2);
+        Assert.True(Townwright.Engine.Rendering.RenderSystem.Current.ShowsWorld);
+    }
+}

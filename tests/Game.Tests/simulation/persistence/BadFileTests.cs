@@ -80,6 +80,39 @@ public class BadFileTests
         Assert.DoesNotContain("..", report.message);
     }
 
+    /// <summary>A file too big to read within a frame, padded with the white space JSON allows.</summary>
+    static string Big(string text) => new string(' ', (int)City.readAtOnceBytes + 1) + text;
+
+    [Theory]
+    [InlineData("negative count", "\"numOfResidential\":0", "\"numOfResidential\":-3", "numOfResidential")]
+    [InlineData("unknown building", "\"buildingArrayID\":1,", "\"buildingArrayID\":99,", "does not know")]
+    [InlineData("cut short", "\"funds\"", "", "damaged or incomplete")]
+    public void ABigFileRefusedAfterTheWorkerReadItLeavesTheRunningCityUntouched(string what, string from, string to, string words)
+    {
+        using var w = new PersistenceWorld();
+        w.WriteSlot(0, PersistenceWorld.SavedCity("Home", 3));
+        w.LoadSlot(0);
+        var record = w.City.cityData;
+        var buildings = w.City.buildings.Take(3).ToArray();
+        string good = Good();
+        string bad = to.Length == 0 ? good[..good.IndexOf(from, StringComparison.Ordinal)] : good.Replace(from, to);
+        w.WriteSlotText(1, Big(bad));
+        w.LoadSlot(1);
+        Assert.True(CityLifecycle.IsCityRunning, what);
+        Assert.Contains(words, CityLifecycle.LastLoadError);
+        Assert.Same(record, w.City.cityData);
+        Assert.Equal(buildings, w.City.buildings.Take(3));
+        Assert.All(buildings, b => Assert.False(b!.IsDestroyed));
+        Assert.Equal(0, w.Logic.currentSaveSlot);
+
+        // The same file put right loads, every building in its place.
+        w.WriteSlotText(1, Big(good));
+        w.LoadSlot(1);
+        Assert.True(CityLifecycle.IsCityRunning);
+        Assert.NotSame(record, w.City.cityData);
+        Assert.Equal(2, w.City.buildings.Count(b => b is not null));
+    }
+
     [Theory]
     [InlineData("folder", "there is a folder, not a file")]
     [InlineData("pipe", "there is a device or a pipe, not a file")]
