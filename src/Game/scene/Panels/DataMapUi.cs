@@ -26,7 +26,7 @@ static class DataMapUi
     internal static DataMapLegend Build(Transform hud)
     {
         var texts = MapToolTexts.Current;
-        var view = DataMapView.instance ?? new GameObject("DataMaps", parent: hud.parent).Add<DataMapView>();
+        var view = DataMapView.instance ?? new GameObject("DataMaps").Add<DataMapView>();
         var legend = hud.gameObject.Add<DataMapLegend>();
 
         var button = UiFactory.Button(hud, "MapsButton", texts.mapsButton, legend.ToggleChooser, new Vector2(buttonWidth, rowHeight));

@@ -54,6 +54,7 @@ public static class GameUi
         EffectLayersUi.Emoji(root);
         var hud = HudUi.Build(root);
         DataMapUi.Build(hud.top.transform.parent!);
+        UndoUi.Build(root);
         foreach (var (id, _, _) in BuildScreens)
             if (menus.Menu(id) is { } entry) BuildMenuUi.Build(root, entry, menus, hud);
         EffectLayersUi.Rewards(root, hud);
