@@ -101,6 +101,7 @@ public partial class GameLogic : Component, IUpdate, CityLifecycle.IPerCityState
     public static void QuitAfterSaving()
     {
         SaveCity();
+        frontend.SlotPicture.TakeOfRunningCity();
         Application.Quit();
     }
 
