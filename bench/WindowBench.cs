@@ -34,6 +34,7 @@ public static class WindowBench
         Console.WriteLine($"{Describe(kind)}; window 1280x720; widest view; {TimedFrames} frames with the frame cap lifted; {runs} runs");
         app = Option(args, "--app") ?? app;
         dataMap = Option(args, "--map");
+        keepData = Option(args, "--keep-data");
         if (dataMap is not null) Console.WriteLine($"data map {dataMap} laid over the city");
         if (Option(args, "--screenshot") is { } screenshot)
         {
@@ -105,10 +106,12 @@ public static class WindowBench
 
     /// <summary>The data map (1–7) the rendering runs lay over the city, or null for none.</summary>
     static string? dataMap;
+    /// <summary>A data folder to run in and keep afterwards, for pictures of the bench city; null for a fresh one that goes.</summary>
+    static string? keepData;
 
     static Figures RunGame(CityKind kind, int frames, string? screenshot = null)
     {
-        string data = Path.Combine(Path.GetTempPath(), "townwright-bench-" + Guid.NewGuid().ToString("N"));
+        string data = keepData ?? Path.Combine(Path.GetTempPath(), "townwright-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         try
         {
@@ -131,7 +134,8 @@ public static class WindowBench
         }
         finally
         {
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+            if (keepData is null)
+                try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
     }
 

@@ -57,16 +57,25 @@ sealed class TopDownPicture : IPictureSource
         }
     }
 
-    /// <summary>The view moved straight above its target at the same distance, looking down, with the view's forward as the picture's up.</summary>
+    /// <summary>The view lifted to look steeply down on its target from the side it faces from,
+    /// farther off so that it takes in the neighbourhood around the view.</summary>
     static CameraState Above(in CameraState view)
     {
         var look = view.Target - view.Position;
-        float distance = look.Length();
-        var forward = new Vector3(look.X, 0f, look.Z);
-        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
+        // The engine's target is only a point along the view; the picture centres on where the view meets the ground.
+        if (look.LengthSquared() <= 1e-8f || look.Y >= -1e-4f) return view;
+        var ground = view.Position + look * (-view.Position.Y / look.Y);
+        float distance = Vector3.Distance(view.Position, ground);
+        var forward = Vector3.Normalize(new Vector3(look.X, 0f, look.Z) + new Vector3(1e-6f, 0f, 0f));
         var above = view;
-        above.Position = view.Target + new Vector3(0f, distance > 0f ? distance : 1f, 0f);
-        above.Up = forward;
+        above.Target = ground;
+        above.Position = ground + (-forward * backShare + Vector3.UnitY * liftShare) * distance;
+        above.Up = Vector3.UnitY;
+        float reach = Vector3.Distance(above.Position, ground) * 2f;
+        if (above.Far < reach) above.Far = reach;
         return above;
     }
+
+    /// <summary>How far back and how high the picture's eye sits, in view distances: about 75° down.</summary>
+    const float backShare = 0.45f, liftShare = 1.7f;
 }

@@ -39,16 +39,16 @@ public static class DataMaps
         Color.FromBytes(0xFD, 0xE7, 0x25),
     };
 
-    /// <summary>Scales in points. A building's neighbourhood holds at most a hundred and some buildings, each adding a few points.</summary>
+    /// <summary>Scales in points, set to the spread a grown town shows; values beyond an end take the end's colour.</summary>
     public static readonly DataMap[] All =
     {
         new(DataMapKind.LandValue, d => d.landvale, -60, 60),
-        new(DataMapKind.Pollution, d => -d.pollution, 0, 60),
-        new(DataMapKind.Crime, d => -d.crime, 0, 40),
-        new(DataMapKind.Education, d => d.education, 0, 40),
-        new(DataMapKind.FireCover, d => d.fire, -20, 20),
-        new(DataMapKind.MedicalCover, d => d.medical, -20, 20),
-        new(DataMapKind.Traffic, d => -d.congestion, 0, 40),
+        new(DataMapKind.Pollution, d => -d.pollution, 0, 24),
+        new(DataMapKind.Crime, d => -d.crime, 0, 24),
+        new(DataMapKind.Education, d => d.education, 0, 24),
+        new(DataMapKind.FireCover, d => d.fire, -12, 12),
+        new(DataMapKind.MedicalCover, d => d.medical, -12, 12),
+        new(DataMapKind.Traffic, d => -d.congestion, 0, 24),
     };
 
     public static DataMap? Of(DataMapKind kind)

@@ -14,9 +14,9 @@ public sealed class DataMapTests
     [Theory]
     // The nuisance maps show how much of the nuisance there is: the stat with its sign turned.
     [InlineData(DataMapKind.LandValue, -12, 3)]
-    [InlineData(DataMapKind.Pollution, 30, 4)]
-    [InlineData(DataMapKind.Crime, 8, 1)]
-    [InlineData(DataMapKind.Education, 22, 4)]
+    [InlineData(DataMapKind.Pollution, 30, 7)]
+    [InlineData(DataMapKind.Crime, 8, 2)]
+    [InlineData(DataMapKind.Education, 22, 7)]
     [InlineData(DataMapKind.FireCover, 5, 5)]
     [InlineData(DataMapKind.MedicalCover, -3, 3)]
     [InlineData(DataMapKind.Traffic, 41, 7)]
@@ -61,7 +61,7 @@ public sealed class DataMapTests
     {
         var map = DataMaps.Of(DataMapKind.Pollution)!;
         var home = new LiveBuilding { saveData = Stats() };
-        Assert.Equal(DataMaps.BandColour(4), DataMapView.TintOf(map, home));
+        Assert.Equal(DataMaps.BandColour(7), DataMapView.TintOf(map, home));
         Assert.Equal(DataMapView.neutralTint, DataMapView.TintOf(map, new LiveBuilding { isRoad = true }));
         Assert.Equal(DataMapView.neutralTint, DataMapView.TintOf(map, new LiveBuilding { isTree = true }));
         Assert.Equal(Townwright.Engine.Math.Color.White, DataMapView.TintOf(null, home));
