@@ -4,7 +4,7 @@ using Townwright.Engine.UI;
 
 namespace Townwright.Game.frontend;
 
-/// <summary>The picture on a save-slot card: the city's own when it has one, a drawn town otherwise.</summary>
+/// <summary>The picture on a save-slot card: the city's own when it has one, a drawn town otherwise, nothing on a free slot.</summary>
 public sealed class SlotPictureView : Component
 {
     public UiImage? picture;
@@ -18,6 +18,6 @@ public sealed class SlotPictureView : Component
             picture.sprite = path;
             picture.gameObject.SetActive(path is not null);
         }
-        placeholder?.SetActive(path is null);
+        placeholder?.SetActive(used && path is null);
     }
 }

@@ -6,7 +6,7 @@ using static Townwright.Game.scene.Panels.ScreenKit;
 
 namespace Townwright.Game.scene.Panels;
 
-/// <summary>The undo button to the right of Bulldoze, shown for a few seconds after each placement.</summary>
+/// <summary>The undo button just above Bulldoze, shown for a few seconds after each placement.</summary>
 static class UndoUi
 {
     const float buttonWidth = 160f;
@@ -19,7 +19,9 @@ static class UndoUi
         button.GetComponentLabel().color = UiPalette.Ink;
         // The build bar is centred along the bottom with one place per build screen and one for Bulldoze.
         float barHalf = (navButtonWidth + margin * 0.5f) * (GameUi.BuildScreens.Length + 1) * 0.5f;
-        ((UiRect)button.transform).Place(new Vector2(0.5f, 0f), new Vector2(barHalf + margin * 0.5f + buttonWidth * 0.5f, margin), new Vector2(buttonWidth, UiPalette.TapHeight));
+        // Just above Bulldoze, the bar's last place, clear of the placing panel's buttons at the right.
+        float bulldozeMiddle = barHalf - navButtonWidth * 0.5f - margin * 0.5f;
+        ((UiRect)button.transform).Place(new Vector2(0.5f, 0f), new Vector2(bulldozeMiddle, margin * 1.5f + UiPalette.TapHeight), new Vector2(buttonWidth, UiPalette.TapHeight));
         undo.button = button.gameObject;
         button.gameObject.SetActive(false);
         return undo;
