@@ -55,3 +55,16 @@ public sealed class SlotPictureTests : IDisposable
         Assert.Null(SlotPicture.PathOf(data, 0));
     }
 }
+
+/// <summary>Without a window there is nothing to take a picture with, so nothing is written.</summary>
+[Collection("Scene")]
+public sealed class HeadlessSlotPictureTests
+{
+    [Fact]
+    public void A_headless_game_writes_no_picture_when_the_city_is_saved_and_left()
+    {
+        using var w = new Townwright.Game.Tests.worldplay.PlayWorld();
+        Assert.False(SlotPicture.TakeOfRunningCity());
+        Assert.Null(SlotPicture.PathOf(w.Host.AppData, w.Logic.currentSaveSlot));
+    }
+}
