@@ -33,6 +33,8 @@ static class RaylibInput
         Vector2 m = RL.GetMousePosition();
         into.pointer = new Vector2(m.X, screenHeight - m.Y);
         into.pointerDown = RL.IsMouseButtonDown(MouseButton.Left);
+        into.rightDown = RL.IsMouseButtonDown(MouseButton.Right);
+        into.middleDown = RL.IsMouseButtonDown(MouseButton.Middle);
         into.pointerInWindow = RL.IsCursorOnScreen();
         into.wheel = RL.GetMouseWheelMove();
         into.secondTouch = null;

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Townwright.Engine.Content;
 using Townwright.Engine.Core;
+using Townwright.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace Townwright.Engine.Raylib;
@@ -19,6 +20,7 @@ sealed class TextureCache : IDisposable
 
     readonly Dictionary<string, Texture2D?> byPath = new();
     readonly Dictionary<string, DateTime> stamps = new();
+    readonly ThumbnailRenderer thumbnails = new();
     Texture2D? disc;
 
     /// <summary>A white disc fading at its edge, for plain billboards and particles.</summary>
@@ -39,6 +41,7 @@ sealed class TextureCache : IDisposable
     public Texture2D? Get(string? path)
     {
         if (string.IsNullOrEmpty(path)) return null;
+        if (Thumbnails.IsThumbnail(path)) return thumbnails.Get(path);
         string file = Resolve(path);
         // A picture outside the content folder (a save slot's) may be rewritten while the game runs.
         bool outside = Path.IsPathRooted(path);
@@ -75,6 +78,7 @@ sealed class TextureCache : IDisposable
         foreach (var t in byPath.Values)
             if (t is Texture2D tex) RL.UnloadTexture(tex);
         byPath.Clear();
+        thumbnails.Dispose();
         if (disc is Texture2D d) RL.UnloadTexture(d);
         disc = null;
     }

@@ -52,11 +52,19 @@ public sealed class DataFolderTests : IDisposable
         {
             // The lock file is held shut by the running game; it stays empty.
             string name = Path.GetFileName(f);
-            var info = new FileInfo(f);
-            string size = info.Length.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            files[name] = name == DataFolderLock.FileName
-                ? size
-                : size + ":" + info.LastWriteTimeUtc.Ticks + ":" + Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(f)));
+            try
+            {
+                var info = new FileInfo(f);
+                string size = info.Length.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                files[name] = name == DataFolderLock.FileName
+                    ? size
+                    : size + ":" + info.LastWriteTimeUtc.Ticks + ":" + Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(f)));
+            }
+            catch (IOException)
+            {
+                // A file being written or swapped in as we look: the folder has not settled, so no two looks match.
+                files[name] = "changing " + Guid.NewGuid().ToString("N");
+            }
         }
         return files;
     }

@@ -9,7 +9,8 @@ namespace Townwright.App.Tests;
 /// <summary>
 /// A first-time player's whole way in, played in the real window with real X input: the gates and
 /// the splash pages, the main menu, the survey and naming of "Riverside", the build tutorial's three
-/// homes and three roads, a home and a road of the player's own, a day of the city, back to the
+/// homes and three roads, a pause with Escape, homes of the player's own (three of them in a row at
+/// one tap each), a road drawn by a drag that starts off the tile, a day of the city, back to the
 /// menu, a second city "Hilltop", and loading Riverside again. The game writes its UI map every
 /// frame; the test finds buttons, cells and states there and never guesses a pixel.
 /// </summary>
@@ -21,6 +22,8 @@ public sealed class PlayThroughTests : IDisposable
     const string Postcode = "2000";
     /// <summary>A home of the player's own, beside the starting town's road, and a short road off the tutorial's.</summary>
     static readonly (int x, int z) FreeHome = (119, 121);
+    /// <summary>Placed one after another once the first home stands, one tap each.</summary>
+    static readonly (int x, int z)[] HomesInARow = { (119, 124), (121, 124), (123, 124) };
     static readonly (int x, int z) FreeRoadStart = (125, 124), FreeRoadEnd = (128, 124);
 
     static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(20);
@@ -79,6 +82,7 @@ public sealed class PlayThroughTests : IDisposable
 
         var tutorial = FoundCity(FirstCity, expectedSlot: 0);
         PlayBuildTutorial(tutorial);
+        PauseAndResume();
         BuildOwnHomeAndRoad();
         CloseFirstMilestone();
 
@@ -100,7 +104,7 @@ public sealed class PlayThroughTests : IDisposable
             $"{FirstCity} loaded into slot 0", m => m.Panel == "HUD" && m.CitySlot == 0 && m.CityName == FirstCity, CityTimeout);
         var loaded = Await("the loaded city's buildings in the map",
             m => m.Cells.TryGetValue(FreeHome, out var c) && c.Standing != "-");
-        foreach (var cell in tutorial.Homes.Append(FreeHome))
+        foreach (var cell in tutorial.Homes.Append(FreeHome).Concat(HomesInARow))
             Assert.Equal(nameof(BuildingType.ResidentialLow), loaded.Cells[cell].Standing);
         foreach (var cell in tutorial.RoadEnds.Append(FreeRoadStart).Append(FreeRoadEnd))
             Assert.Equal(nameof(BuildingType.SimpleRoad), loaded.Cells[cell].Standing);
@@ -175,24 +179,48 @@ public sealed class PlayThroughTests : IDisposable
         Assert.Equal("none", Latest().TutorialState);
     }
 
-    /// <summary>Free placement: one home, then a road drawn and confirmed with the overlay's button, and back to the HUD.</summary>
+    /// <summary>Escape on the bare HUD pauses behind a card; Resume takes the game on, and Escape closes the card again.</summary>
+    void PauseAndResume()
+    {
+        const string resume = "HUD/PauseCard/Card/ResumeButton";
+        PressEscape();
+        Await("the pause card", m => m.Has(resume) && m.GameState == "Idle");
+        TapUntil(resume, "play again", m => !m.Has(resume) && m.GameState == "Playing");
+        PressEscape();
+        Await("the pause card a second time", m => m.Has(resume));
+        PressEscape();
+        Await("the card closed by Escape", m => !m.Has(resume) && m.GameState == "Playing");
+    }
+
+    /// <summary>Escape, with frames on either side so that a slow frame never sees two presses as one held key.</summary>
+    void PressEscape()
+    {
+        AwaitFramesAfter(Latest().Frame, 3, "frames before a key");
+        input.Key("Escape");
+        AwaitFramesAfter(Latest().Frame, 3, "frames after a key");
+    }
+
+    /// <summary>
+    /// Free placement: a home, then three more in a row at one tap each, Done back to the HUD; then
+    /// a road drawn by a drag that starts away from the tile, confirmed with the overlay's button.
+    /// </summary>
     void BuildOwnHomeAndRoad()
     {
         TapUntil("HUD/BuildBar/HomesButton", "the homes menu", m => m.Has("HomesMenu/Card/Scroller/ResidentialLowButton"));
         TapUntil("HomesMenu/Card/Scroller/ResidentialLowButton", "placing a home", m => m.GameState == "PlacingBuilding");
         TapCellUntil(FreeHome, $"a home of the player's own on {FreeHome}", m => m.Cells[FreeHome].Standing == nameof(BuildingType.ResidentialLow));
-        TapUntil("HomesMenu/Card/BackButton", "the HUD", m => m.Panel == "HUD" && m.Has("HUD/BuildBar/RoadsButton"));
+        foreach (var home in HomesInARow)
+            TapCellUntil(home, $"a home on {home} from a single tap", m => m.Cells[home].Standing == nameof(BuildingType.ResidentialLow), tries: 1);
+        // Done leaves placement and the menu together.
+        TapUntil("WorldOverlay/Back", "the HUD", m => m.Panel == "HUD" && m.GameState == "Playing" && m.Has("HUD/BuildBar/RoadsButton"));
 
         TapUntil("HUD/BuildBar/RoadsButton", "the roads menu", m => m.Has("RoadsMenu/Card/Scroller/SimpleRoadButton"));
         TapUntil("RoadsMenu/Card/Scroller/SimpleRoadButton", "drawing a road", m => m.GameState == "PlacingRoad");
-        TapCellUntil(FreeRoadStart, "the tile on the road's start", m => m.GameState == "PlacingRoad", tries: 1);
+        // The tile waits at the middle of the screen; the drag starts on a cell of its own.
         DragCells(FreeRoadStart, FreeRoadEnd, "the road waiting to be confirmed", m => m.Has("WorldOverlay/Confirm"));
         TapUntil("WorldOverlay/Confirm", $"a road from {FreeRoadStart} to {FreeRoadEnd}",
             m => m.Cells[FreeRoadStart].Standing == nameof(BuildingType.SimpleRoad) && m.Cells[FreeRoadEnd].Standing == nameof(BuildingType.SimpleRoad));
-        TapUntil("WorldOverlay/Back", "the end of road drawing", m => m.GameState == "Playing");
-        // The menu's back first shows its list again, then leaves it; the HUD's bars come back with it.
-        TapUntil("RoadsMenu/Card/BackButton", "the roads list", m => m.Has("RoadsMenu/Card/Scroller/SimpleRoadButton"));
-        TapUntil("RoadsMenu/Card/BackButton", "the HUD with its build bar", m => m.Panel == "HUD" && m.Has("HUD/BuildBar/HomesButton"));
+        TapUntil("WorldOverlay/Back", "the HUD with its build bar", m => m.Panel == "HUD" && m.GameState == "Playing" && m.Has("HUD/BuildBar/HomesButton"));
     }
 
     /// <summary>The homes grow to the first milestone: its screen waits for the HUD, then its rewards page, then back to the map.</summary>
@@ -230,7 +258,7 @@ public sealed class PlayThroughTests : IDisposable
         BuildingType At((int x, int z) c) => built.TryGetValue(c, out var t) ? t : BuildingType.BuildableZone;
 
         Assert.Equal(3, tutorial.Homes.Distinct().Count());
-        foreach (var home in tutorial.Homes.Append(FreeHome)) Assert.Equal(BuildingType.ResidentialLow, At(home));
+        foreach (var home in tutorial.Homes.Append(FreeHome).Concat(HomesInARow)) Assert.Equal(BuildingType.ResidentialLow, At(home));
         Assert.Equal(6, tutorial.RoadEnds.Count);
         for (int k = 0; k < tutorial.RoadEnds.Count; k += 2)
             foreach (var c in CellsBetween(tutorial.RoadEnds[k], tutorial.RoadEnds[k + 1]))
@@ -253,7 +281,7 @@ public sealed class PlayThroughTests : IDisposable
         if (server.Display is null) Assert.Fail(server.Unavailable ?? "No display.");
         Assert.True(XInput.Installed(), "xdotool is not installed (Debian: apt-get install xdotool).");
 
-        var cells = string.Join(';', new[] { FreeHome, FreeRoadStart, FreeRoadEnd }.Select(c => $"{c.x},{c.z}"));
+        var cells = string.Join(';', new[] { FreeHome, FreeRoadStart, FreeRoadEnd }.Concat(HomesInARow).Select(c => $"{c.x},{c.z}"));
         var start = new ProcessStartInfo(AppProcess.DotnetHost())
         {
             RedirectStandardOutput = true,

@@ -70,6 +70,14 @@ public sealed class XInput
         Do("mouseup", "1");
     }
 
+    /// <summary>Presses and lets go of one key by its X name ("Escape", "Home").</summary>
+    public void Key(string name)
+    {
+        Do("keydown", name);
+        Thread.Sleep(Hold);
+        Do("keyup", name);
+    }
+
     /// <summary>Types letters, digits and spaces one key at a time, each held down; capitals go with shift.</summary>
     public void Type(string text)
     {

@@ -178,6 +178,23 @@ public static class Effects
         return s;
     }
 
+    /// <summary>A friendly little car horn: a quick "beep-beep" of two pitches a third apart, soft-edged.</summary>
+    public static float[] Honk()
+    {
+        var s = Buffer(0.36);
+        var lp = new LowPass();
+        for (int i = 0; i < s.Length; i++)
+        {
+            double t = (double)i / Rate;
+            double env = Gate(t, 0.1, 0.008, 0.025) + 0.9 * Gate(t - 0.15, 0.14, 0.008, 0.04);
+            double horn = Square(392 * t, 0.4) + 0.8 * Square(494 * t, 0.4);
+            s[i] = (float)(lp.Step(horn, 1800) * env);
+        }
+        Edges(s);
+        Normalise(s, -6);
+        return s;
+    }
+
     /// <summary>A milestone: a bright brass-like run up a major chord, a held chord and a sparkle on top.</summary>
     public static float[] Fanfare()
     {

@@ -23,6 +23,7 @@ var sounds = new (string file, Func<float[]> make)[]
     ("demolish.wav", Effects.Demolish),
     ("error.wav", Effects.Error),
     ("fanfare.wav", Effects.Fanfare),
+    ("honk.wav", Effects.Honk),
     ("sea.wav", Effects.Sea),
     ("birds.wav", Effects.Birds),
     ("traffic.wav", Effects.Traffic),

@@ -28,6 +28,14 @@ public static class GameInput
     public static bool pointerInWindow { get; private set; }
     public static float wheelDelta => wheel;
     public static bool quitRequested { get; private set; }
+    /// <summary>The right mouse button is held; it is never touch 0.</summary>
+    public static bool rightButton { get; private set; }
+    public static bool rightButtonDown => rightButton && !rightPrevious;
+    public static bool rightButtonUp => !rightButton && rightPrevious;
+    /// <summary>The middle mouse button is held.</summary>
+    public static bool middleButton { get; private set; }
+    public static bool middleButtonDown => middleButton && !middlePrevious;
+    static bool rightPrevious, middlePrevious;
 
     /// <summary>Set while a text field has focus, so that key shortcuts stay quiet.</summary>
     public static bool textFieldFocused { get; set; }
@@ -70,6 +78,7 @@ public static class GameInput
         wheel = 0f; second = secondPrevious = null;
         touchCount = 0; typedText = ""; pointerPosition = default; pointerInWindow = false;
         quitRequested = false; textFieldFocused = false;
+        rightButton = rightPrevious = middleButton = middlePrevious = false;
     }
 
     internal static void Poll(InputFrame f)
@@ -81,6 +90,10 @@ public static class GameInput
         quitRequested = f.quitRequested;
         pointerInWindow = f.pointerInWindow;
         pointerPosition = f.pointer;
+        rightPrevious = rightButton;
+        middlePrevious = middleButton;
+        rightButton = f.rightDown;
+        middleButton = f.middleDown;
         secondPrevious = second;
         second = f.pointerDown ? f.secondTouch : null;
 

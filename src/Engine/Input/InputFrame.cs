@@ -11,6 +11,8 @@ public sealed class InputFrame
     public Vector2 pointer;
     public bool pointerDown;
     public bool pointerInWindow = true;
+    /// <summary>The right and middle mouse buttons, which pan the view and never touch the map.</summary>
+    public bool rightDown, middleDown;
     /// <summary>Wheel notches this frame; positive rolls away from the player (zoom in).</summary>
     public float wheel;
     public readonly bool[] keysDown = new bool[(int)Key.Count];

@@ -9,7 +9,7 @@ namespace Townwright.Engine.Input;
 public sealed class ScriptedInput
 {
     Vector2 pointer;
-    bool down;
+    bool down, right, middle;
     readonly HashSet<Key> held = new();
     readonly HashSet<Key> pressedOnce = new();
     string typed = "";
@@ -25,6 +25,13 @@ public sealed class ScriptedInput
     public ScriptedInput MoveTo(Vector2 p) => MoveTo(p.X, p.Y);
     public ScriptedInput Up() { down = false; return this; }
     public ScriptedInput Up(float x, float y) { pointer = new Vector2(x, y); down = false; return this; }
+    /// <summary>Presses or lets go of the right (or, with <paramref name="middleButton"/>, the middle) mouse button at a point.</summary>
+    public ScriptedInput OtherButton(Vector2 p, bool held, bool middleButton = false)
+    {
+        pointer = p;
+        if (middleButton) middle = held; else right = held;
+        return this;
+    }
     public ScriptedInput Press(Key k) { pressedOnce.Add(k); return this; }
     public ScriptedInput Hold(Key k) { held.Add(k); return this; }
     public ScriptedInput Release(Key k) { held.Remove(k); return this; }
@@ -40,6 +47,8 @@ public sealed class ScriptedInput
         f.pointer = pointer;
         f.pointerDown = down;
         f.pointerInWindow = true;
+        f.rightDown = right;
+        f.middleDown = middle;
         Array.Clear(f.keysDown);
         foreach (var k in held) f.keysDown[(int)k] = true;
         foreach (var k in pressedOnce) f.keysDown[(int)k] = true;

@@ -28,6 +28,9 @@ public sealed class UiInputField : Selectable
 
     Math.Color? restingOutline;
 
+    /// <summary>When set, only the characters it accepts are kept (typed or set); control characters never are.</summary>
+    public Func<Rune, bool>? acceptCharacter;
+
     /// <summary>Shown in place of the text while it is empty.</summary>
     public UiText? placeholder;
 
@@ -113,7 +116,7 @@ public sealed class UiInputField : Selectable
         var sb = new StringBuilder(current);
         foreach (var rune in addition.EnumerateRunes())
         {
-            if (Rune.IsControl(rune)) continue;
+            if (Rune.IsControl(rune) || (acceptCharacter is not null && !acceptCharacter(rune))) continue;
             if (limit > 0 && sb.Length + rune.Utf16SequenceLength > limit) break;
             sb.Append(rune.ToString());
         }

@@ -47,6 +47,61 @@ public sealed class Avatar
         if (r.NextValue() > cleanShavenAbove) features[(int)FeatureType.facialHair] = 0;
     }
 
+    /// <summary>A copy that shares no arrays with this one.</summary>
+    public Avatar Clone() => new()
+    {
+        avatarName = avatarName,
+        features = (int[])features.Clone(),
+        featureColors = (Color[])featureColors.Clone(),
+        skinColor = skinColor,
+    };
+
+    /// <summary>
+    /// The face as the preferences keep it: the three picture numbers, then the table positions of
+    /// the three feature colours and of the skin tone, seven whole numbers in all. The name is kept apart.
+    /// </summary>
+    public string ToStored()
+    {
+        var numbers = new int[7];
+        for (int i = 0; i < 3; i++)
+        {
+            numbers[i] = features[i];
+            numbers[3 + i] = IndexIn(hairColors, featureColors[i]);
+        }
+        numbers[6] = IndexIn(skinTones, skinColor);
+        return string.Join(",", numbers.Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    /// <summary>A face read back from <see cref="ToStored"/>, or null when the text is not one (a number out of range included).</summary>
+    public static Avatar? FromStored(string? stored, string name = "")
+    {
+        var parts = (stored ?? "").Split(',');
+        if (parts.Length != 7) return null;
+        var numbers = new int[7];
+        for (int i = 0; i < 7; i++)
+            if (!int.TryParse(parts[i], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out numbers[i])) return null;
+        var avatar = new Avatar { avatarName = name };
+        for (int i = 0; i < 3; i++)
+        {
+            // Eyes and hair are always there; only facial hair may be absent.
+            int lowest = i == (int)FeatureType.facialHair ? 0 : 1;
+            if (numbers[i] < lowest || numbers[i] > featureCounts[i] || numbers[3 + i] >= hairColors.Length) return null;
+            avatar.features[i] = numbers[i];
+            avatar.featureColors[i] = Color.ParseHtml(hairColors[numbers[3 + i]]);
+        }
+        if (numbers[6] >= skinTones.Length) return null;
+        avatar.skinColor = Color.ParseHtml(skinTones[numbers[6]]);
+        return avatar;
+    }
+
+    /// <summary>The position of a colour in a table; the first when it is not there.</summary>
+    static int IndexIn(string[] table, Color colour)
+    {
+        for (int i = 0; i < table.Length; i++)
+            if (Color.ParseHtml(table[i]).ToHtml() == colour.ToHtml()) return i;
+        return 0;
+    }
+
     /// <summary>The picture name of a feature, or null (and an error) for an index outside the features.</summary>
     public static string? PicturePath(int featureIndex, int number)
     {

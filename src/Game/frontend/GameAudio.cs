@@ -21,7 +21,7 @@ public static class GameAudio
     public static readonly string[] Tracks = { "Harbour Morning", "Green Hills", "Evening Lanterns" };
 
     /// <summary>The one-shot sounds by name, files under <see cref="Folder"/>.</summary>
-    public static readonly string[] SoundNames = { "click", "back", "appear", "chime", "coin", "whoosh", "build", "demolish", "error", "fanfare" };
+    public static readonly string[] SoundNames = { "click", "back", "appear", "chime", "coin", "whoosh", "build", "demolish", "error", "fanfare", "honk" };
 
     /// <summary>Where the surf is heard: along the south shore, just off the land.</summary>
     static readonly Vector3[] seaEmitters =

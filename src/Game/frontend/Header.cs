@@ -26,17 +26,40 @@ public class Header : Component, IDayListener
 
     protected override void OnCreate() => instance = this;
 
+    /// <summary>Something has already shown or hidden the counters before the header's first frame.</summary>
+    bool mainChosen;
+
     protected override void OnStart()
     {
-        SetMainHeadersActive(false, true);
+        // A tutorial step can bring the header's bar up and the counters on with it before the
+        // header has had its first frame; starting hidden then would undo that step.
+        if (!mainChosen) SetMainHeadersActive(false, true);
         if (TutorialManager.instance is { hasShownBuildTutorial: true }) SetMonthWindowActive(true, true);
     }
 
     public virtual void SetMainHeadersActive(bool active, bool instant)
     {
         if (inTutorial) return;
+        mainChosen = true;
         areMainHeadersActive = active;
         mainFade = Apply(mainWindows, active, instant, mainFade);
+        if (active) ShowCityValues();
+    }
+
+    /// <summary>
+    /// The counters show the city's funds, people and jobs as they stand whenever they come on
+    /// screen: at the tutorial step that points at them, and at once after a load or a new city.
+    /// </summary>
+    public void ShowCityValues()
+    {
+        if (City.instance is not { } city || !CityLifecycle.IsCityRunning) return;
+        var data = city.cityData;
+        foreach (var coins in gameObject.GetAllInChildren<CoinDisplay>(includeInactive: true))
+            if (coins.currentFunds != data.funds) coins.ShowFunds(data.funds);
+        foreach (var people in gameObject.GetAllInChildren<PopulationDisplay>(includeInactive: true))
+            people.ShowNow(data.population);
+        foreach (var jobs in gameObject.GetAllInChildren<JobsDisplay>(includeInactive: true))
+            if (jobs.currentJobs != data.jobs) jobs.ForceUpdateValue(data.jobs);
     }
 
     public virtual void SetMonthWindowActive(bool active, bool instant)
@@ -77,9 +100,10 @@ public class Header : Component, IDayListener
     /// returning player whose town has no workplace yet would otherwise never see the funds.</summary>
     public void DayClosed(in DayClose day)
     {
-        if (TutorialManager.instance is not { hasShownRoadTutorial: true } || areMainHeadersActive) return;
-        SetMainHeadersActive(true, false);
-        CoinDisplay.instance?.ShowFunds(day.fundsBeforeIncome);
+        if (TutorialManager.instance is not { hasShownRoadTutorial: true }) return;
+        if (!areMainHeadersActive) SetMainHeadersActive(true, false);
+        // A day with wages refreshes the funds itself; a day of upkeep alone must not leave them stale.
+        if (!day.paidWages) CoinDisplay.instance?.ShowFunds(day.fundsBeforeIncome);
     }
 
     internal static void ResetStatics() => instance = null;

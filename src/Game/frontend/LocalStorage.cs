@@ -42,6 +42,10 @@ public static class LocalStorage
     /// <summary>Base of the nine advisor keys; see <see cref="AdvisorTutorialKey"/>.</summary>
     public const string AdvisorTutorialBaseKey = "hasShownAdvisorTutorial";
 
+    /// <summary>The player's own face (<see cref="Avatar.ToStored"/>) and the name typed for it.</summary>
+    public const string AvatarKey = "avatar";
+    public const string AvatarNameKey = "avatarName";
+
     public const int lowFundsTutorialSteps = 3;
     const int flagSet = 1, flagClear = 0;
 
@@ -81,6 +85,30 @@ public static class LocalStorage
     {
         get => GetFlag(SignRemoveTutKey);
         set => SetFlag(SignRemoveTutKey, value);
+    }
+
+    /// <summary>The face the player made, or null when none is kept (or what is kept cannot be read).</summary>
+    public static Avatar? SavedAvatar
+    {
+        get
+        {
+            if (!Prefs.HasKey(AvatarKey)) return null;
+            var avatar = Avatar.FromStored(Prefs.GetString(AvatarKey), avatarName);
+            if (avatar is null) Log.Warning("The kept avatar cannot be read; a new one is made.");
+            return avatar;
+        }
+        set
+        {
+            if (value is null) Prefs.DeleteKey(AvatarKey);
+            else Prefs.SetString(AvatarKey, value.ToStored());
+        }
+    }
+
+    /// <summary>The avatar's name, cleaned again on the way in and out, so a hand-edited store shows nothing unsafe.</summary>
+    public static string avatarName
+    {
+        get => AvatarNamePanel.Clean(Prefs.GetString(AvatarNameKey));
+        set => Prefs.SetString(AvatarNameKey, AvatarNamePanel.Clean(value));
     }
 
     /// <summary>

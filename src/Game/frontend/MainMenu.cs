@@ -21,6 +21,9 @@ public class MainMenu : Component, IUpdate
     /// <summary>One line per slot beside the buttons; optional.</summary>
     public UiText[] slotLines = Array.Empty<UiText>();
     public string freeSlotText = "";
+    /// <summary>A slot line's text when its city fails to load and the loader gave no reason.</summary>
+    public string cannotLoadText = "";
+    string[] slotNames = Array.Empty<string>();
 
     protected override void OnEnable() => Setup();
 
@@ -33,6 +36,7 @@ public class MainMenu : Component, IUpdate
         var data = AppData.Current;
         var index = SaveSlotData.Read(data);
         slots = index.slots;
+        slotNames = index.names;
         availableSlot = Array.IndexOf(slots, false);
         SetShown(loadBtn, slots.Any(used => used));
         SetShown(newBtn, availableSlot != -1);
@@ -52,6 +56,25 @@ public class MainMenu : Component, IUpdate
         if (button is null) return;
         button.interactable = shown;
         button.gameObject.SetActive(shown);
+    }
+
+    /// <summary>A tap on a stored city's line loads it, as its card on the slot list does; a free line does nothing.</summary>
+    public void OnClick_Slot(int slot)
+    {
+        if (slot < 0 || slot >= slots.Length || !slots[slot] || City.instance is not { } city || CityLifecycle.IsLoading) return;
+        if (GameLogic.instance is { } logic) logic.currentSaveSlot = slot;
+        city.LoadCityFromName(slot < slotNames.Length ? slotNames[slot] : "", slot, false);
+        // A refused file is known at once: its line says why and the menu stays.
+        if (!CityLifecycle.IsLoading)
+        {
+            if (slot < slotLines.Length)
+            {
+                slotLines[slot].text = CityLifecycle.LastLoadError.Length > 0 ? CityLifecycle.LastLoadError : cannotLoadText;
+                slotLines[slot].color = UiPalette.Danger;
+            }
+            return;
+        }
+        Header.instance?.SetMonthWindowActive(true, false);
     }
 
     public void OnClick_Load() => PanelManager.instance?.StartChange(PanelID.LoadCity, false, true);

@@ -4,6 +4,7 @@ using Townwright.Engine.Platform;
 using Townwright.Engine.Routines;
 using Townwright.Engine.UI;
 using Townwright.Game.simulation;
+using Townwright.Game.world;
 
 namespace Townwright.Game.frontend;
 
@@ -23,6 +24,8 @@ public class PanelManager : Component, ICityFileListener
     public PanelID lastPanel;
     public AnimationCurve genericButtonAnimCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
     public AnimationCurve genericButtonAlphaCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    /// <summary>The camera a canvas drawn in camera space would use; the game's canvas is an overlay, so none.</summary>
+    public Townwright.Engine.Math.Camera? camera;
 
     protected override void OnCreate()
     {
@@ -144,6 +147,57 @@ public class PanelManager : Component, ICityFileListener
     }
 
     public bool IsOpen(PanelID id) => Find(id) is { } p && p.gameObject.ActiveSelf;
+
+    /// <summary>The buttons that take a screen one step back, by name, which Escape presses.</summary>
+    public static readonly string[] BackButtonNames = { "BackButton", "KeepPlayingButton" };
+
+    /// <summary>
+    /// Escape goes back one step and never out of the game: the card on top closes, then the help
+    /// popup, then placement, roads or bulldozing end (with the menu they came from); on the bare
+    /// HUD the pause card opens, on the main menu the question before quitting; any other screen
+    /// presses its own back button.
+    /// </summary>
+    public void HandleEscape()
+    {
+        if (EscapeCard.Topmost is { } card)
+        {
+            card.Close();
+            return;
+        }
+        if (HelpPopup.instance is { isOpen: true })
+        {
+            HelpPopup.CloseHelpPopup();
+            return;
+        }
+        if (BuildingOverview.isOpen && BuildingOverview.instance is { } overview)
+        {
+            overview.Close();
+            return;
+        }
+        if (GameLogic.instance is { } logic && logic.HandleEscape()) return;
+        var panel = currentPanel;
+        if (panel is null || panel.IsDestroyed || !panel.gameObject.ActiveSelf) return;
+        switch (panel.panelID)
+        {
+            case PanelID.HUD:
+                if (CityLifecycle.IsCityRunning) PauseCard.instance?.Open();
+                return;
+            case PanelID.MainMenu:
+                QuitQuestion.instance?.Open();
+                return;
+        }
+        if (panel.Get<BuildMenu>() is { } menu)
+        {
+            menu.GoBack();
+            return;
+        }
+        foreach (var button in panel.gameObject.GetAllInChildren<UiButton>())
+            if (Array.IndexOf(BackButtonNames, button.gameObject.name) >= 0 && button.interactable)
+            {
+                button.onClick.Invoke();
+                return;
+            }
+    }
 
     public void LoadBegun() => EnablePanel(PanelID.Loading);
 

@@ -22,6 +22,18 @@ public class PopulationDisplay : Component, IUpdate
         ChangeLabel.Hide(deltaText);
     }
 
+    /// <summary>Shows the population at once, as the counter comes on screen; a change from the number on show is shown as usual.</summary>
+    public void ShowNow(uint population)
+    {
+        if (population == currentPopulation)
+        {
+            if (populationText is not null) populationText.text = ChangeLabel.Count(currentPopulation);
+            return;
+        }
+        lastTimeChange = float.NegativeInfinity;
+        OnUpdate();
+    }
+
     public void OnUpdate()
     {
         if (City.instance is not { } city) return;

@@ -33,6 +33,10 @@ public class PopupText : Component
     };
     /// <summary>The poster of the post showing now, as an index into <see cref="avatarColours"/>.</summary>
     public int avatarIndex;
+    /// <summary>The face drawn for the post's writer, when the post line has one.</summary>
+    public IPosterFace? posterFace;
+    /// <summary>The prompt on screen is a post (not a building hint).</summary>
+    bool showingPost;
     readonly Random avatarRandom = new();
     public bool currentTextIsBuilding;
 
@@ -56,8 +60,18 @@ public class PopupText : Component
         if (isTweet && avatarColours.Length > 0) UIEffects.instance?.SpawnVurizadEffect(vurizadAvatarImage?.sprite, avatarColours[avatarIndex]);
     }
 
+    /// <summary>A feed post with its writer's face; the feed hears when it has faded.</summary>
+    public void ShowPost(string text, int face)
+    {
+        ShowText(text, false, true);
+        posterFace?.ShowFace(face);
+    }
+
     void Show(string text, bool persistant, bool isTweet)
     {
+        // A hint over a post ends the post as surely as its fade would.
+        if (showingPost && !isTweet) PostGone();
+        showingPost = isTweet;
         var shown = isTweet ? vurizadText : buildingText;
         var hidden = isTweet ? buildingText : vurizadText;
         hidden?.gameObject.SetActive(false);
@@ -96,7 +110,17 @@ public class PopupText : Component
             t = MathF.Min(1f, t + Time.RealDelta * fadeSpeed);
             cg.alpha = from + (target - from) * t;
         }
-        if (target == 0f) currentTextIsBuilding = false;
+        if (target == 0f)
+        {
+            currentTextIsBuilding = false;
+            if (showingPost) PostGone();
+        }
+    }
+
+    void PostGone()
+    {
+        showingPost = false;
+        progression.VurizadQueue.instance?.ChangeVurizadActive(false);
     }
 
     IEnumerator WaitToFade(int n)

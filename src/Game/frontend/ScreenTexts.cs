@@ -20,10 +20,23 @@ public sealed class ScreenTexts : ITextTable
     public string milestoneReachedTitle { get; set; } = "";
     public string nextMilestoneTitle { get; set; } = "";
     public string giftsTitle { get; set; } = "";
-    public string feedTitle { get; set; } = "";
     public string decisionTitle { get; set; } = "";
     public string competitionTitle { get; set; } = "";
-    public string avatarTitle { get; set; } = "";
+    public string avatarCreatorTitle { get; set; } = "";
+    public string avatarEyesTab { get; set; } = "";
+    public string avatarHairTab { get; set; } = "";
+    public string avatarFacialHairTab { get; set; } = "";
+    public string avatarSkinTab { get; set; } = "";
+    public string avatarRandomButton { get; set; } = "";
+    public string avatarNameButton { get; set; } = "";
+    public string avatarDoneButton { get; set; } = "";
+    public string avatarColourTitle { get; set; } = "";
+    public string avatarColourBack { get; set; } = "";
+    public string avatarNoName { get; set; } = "";
+    public string avatarNameTitle { get; set; } = "";
+    public string avatarNameHint { get; set; } = "";
+    public string avatarNameSave { get; set; } = "";
+    public string avatarOpenButton { get; set; } = "";
     /// <summary>Before the game's version number: {0} is the version.</summary>
     public string versionLabel { get; set; } = "";
 }

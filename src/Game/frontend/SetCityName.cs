@@ -1,4 +1,5 @@
 using Townwright.Engine.Core;
+using Townwright.Engine.Input;
 using Townwright.Engine.Platform;
 using Townwright.Engine.UI;
 using Townwright.Game.progression;
@@ -11,6 +12,7 @@ namespace Townwright.Game.frontend;
 /// <summary>
 /// Naming a new city, which then founds it in the slot the main menu chose. The name counts as
 /// the player will see it: markup, control characters and surrounding spaces do not make it longer.
+/// Enter confirms a name that is long enough.
 /// </summary>
 public class SetCityName : Component, IUpdate
 {
@@ -39,6 +41,15 @@ public class SetCityName : Component, IUpdate
 
     public void OnUpdate()
     {
+        if (GameInput.GetKeyDown(Key.Enter))
+        {
+            if (buttonActive && confirmButton?.Get<UiButton>() is { } confirm && confirm.IsInteractable())
+            {
+                confirm.onClick.Invoke();
+                return;
+            }
+            focusPending = true;   // Enter ended the edit of a short name; the typing goes on in the field
+        }
         if (!focusPending || inputField is null || !inputField.IsInteractable()) return;
         focusPending = false;
         inputField.ActivateInputField();

@@ -38,6 +38,8 @@ public sealed class StartFlowTexts : ITextTable
     public string surveyTitle { get; set; } = "";
     public string surveyText { get; set; } = "";
     public List<string> priorities { get; set; } = new();
+    /// <summary>Beside a priority that a new city cannot build for yet.</summary>
+    public string surveyLater { get; set; } = "comes later";
     public string continueButton { get; set; } = "Continue";
     public string nameTitle { get; set; } = "";
     public string nameHint { get; set; } = "";

@@ -93,22 +93,34 @@ public sealed class TapEventOffers : ITapEventOffers, IBuildingListener
         var city = City.instance;
         var events = TapEventSystem.instance;
         if (city is null || events is null) return;
-        int amount = (int)(events.rewardCurve(city.cityData.population) * events.tapEventReward);
+        int amount = events.Reward(city.cityData.population);
         city.AddFunds(amount);
         UIEffects.instance?.SpawnEffect(UIEffectType.Money, b.originPoint, amount);
         CoinDisplay.instance?.ForceUpdate();
     }
 
-    /// <summary>A building that goes leaves every candidate list and takes its effects along.</summary>
+    /// <summary>
+    /// A building that goes leaves every candidate list and takes its effects along; an event on
+    /// it ends at once, unpaid.
+    /// </summary>
     public void BuildingRemoved(LiveBuilding b)
     {
         var events = TapEventSystem.instance;
         if (events is not null)
         {
             for (var e = TapEvents.fire; e <= TapEvents.waste; e++) events.RemoveTapBuilding(b, e);
-            events.visiableBuildings.Remove(b);
+            events.BuildingGone(b);
         }
         TapEventEffects.instance?.RemoveSpawnedParticles(b, b.prevTapEvent);
         TapEventEffects.instance?.RemoveSpawnedArrows(b);
+    }
+
+    /// <summary>The player tapped a building that shows an event: it ends and pays once.</summary>
+    public static bool ResolveTap(LiveBuilding b)
+    {
+        if (TapEventSystem.instance is { } events) return events.ResolveTap(b);
+        if (b.tapEvent == TapEvents.none) return false;
+        SetTapEvent(b, TapEvents.none, expired: false);
+        return true;
     }
 }

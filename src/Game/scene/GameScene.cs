@@ -74,7 +74,17 @@ public sealed class GameScene
         CheckMileStones.Create();
         // The overview's gift line reads the tracker's count of gifts waiting for the building's type.
         BuildingOverview.giftsWaiting = type => BuildingTracker.instance?.GetNumberOfBuilding(type) ?? 0;
+        ConnectTapEvents(logic, new GameObject("TapEventSystem").Add<TapEventSystem>());
+        new GameObject("VurizadQueue").Add<VurizadQueue>();
         return new GameScene(world, logic, city, tile, camControl, roadPanel, overlay);
+    }
+
+    /// <summary>Placing and demolishing service buildings enables and disables their tap events.</summary>
+    internal static void ConnectTapEvents(GameLogic logic, TapEventSystem events)
+    {
+        logic.tapEventSourceAdded += events.AddTapEvent;
+        logic.tapEventSourceRemoved += events.SourceRemoved;
+        logic.tapBuildingRemoved += events.RemoveTapBuilding;
     }
 
     /// <summary>Starts the game's own starting city in a save slot.</summary>

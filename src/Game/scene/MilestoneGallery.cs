@@ -18,7 +18,7 @@ namespace Townwright.Game.scene;
 public static class MilestoneGallery
 {
     public const string FacesPage = "faces";
-    public static readonly string[] CityPages = { "achievement", "rewards", "next", "help", "gifts" };
+    public static readonly string[] CityPages = { "achievement", "rewards", "next", "help", "gifts", "avatar" };
     const float portraitSize = 210f, avatarSize = 210f, labelHeight = 44f, gap = 40f;
     const int avatarCount = 6;
 
@@ -133,6 +133,14 @@ public static class MilestoneGallery
                         .First(l => l.buildingType?.buildingType == BuildingType.ResidentialHigh);
                     locked.Refresh();
                     locked.ShowHelpPopup();
+                    break;
+                case "avatar":
+                    // A face of the run's seed, so each seed shows its own.
+                    if (AvatarCreator.instance is { } creator) {
+                        creator.random = new GameRandom(GameRandom.Shared.NextInt(0, int.MaxValue));
+                        creator.currentTab = (int)FeatureType.hair;
+                    }
+                    manager.EnablePanel(PanelID.AvatarCreator);
                     break;
                 case "gifts":
                     Inventory.instance?.AddImage(BuildingType.Park, save: true);

@@ -52,6 +52,11 @@ public sealed partial class City : Component, IUpdate
     public int gameSpeed = Global.secondsPerDay_Slow;
     /// <summary>The sweep has met a waste facility in this city.</summary>
     public bool hasSaniation;
+    /// <summary>
+    /// The calendar display, when one has been found; absent by default. The calendar hears each
+    /// new day through the day listeners, so the city never calls it through this reference.
+    /// </summary>
+    public IDayListener? calenderUI;
 
     protected override void OnCreate()
     {
@@ -158,16 +163,21 @@ public sealed partial class City : Component, IUpdate
         if (!running) return;
         int speed = System.Math.Max(gameSpeed, 1);
 
-        if (Time.Now > lastSimTime + speed)
-        {
-            if (!dayCycleCompleted)
-            {
-                Simulate();
-                return;
-            }
-            StartNextDay();
-        }
-        if (!dayCycleCompleted) Simulate();
+        if (Time.Now > lastSimTime + speed && dayCycleCompleted) StartNextDay();
+        // A faster speed runs more sweep cycles a frame, so that a busy city's day shortens too;
+        // the speed still sets the least time a day lasts.
+        int cycles = SweepCyclesPerFrame(speed);
+        for (int i = 0; i < cycles && !dayCycleCompleted; i++) Simulate();
+    }
+
+    /// <summary>
+    /// Sweep cycles a frame at a speed: one at the normal speed and ⌈normal day / day⌉ at a
+    /// faster one (three while fast-forwarding).
+    /// </summary>
+    public static int SweepCyclesPerFrame(int secondsPerDay)
+    {
+        int speed = System.Math.Max(secondsPerDay, 1);
+        return speed >= Global.secondsPerDay_Slow ? 1 : (Global.secondsPerDay_Slow + speed - 1) / speed;
     }
 
     /// <summary>Zeroes the day's tallies and restarts the sweep and the day clock.</summary>

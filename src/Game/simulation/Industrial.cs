@@ -23,6 +23,6 @@ public class Industrial : Workplace
     protected override void AfterGrowth()
     {
         if (simData.pollutionModifier < 0)
-            LevelTerrain.instance?.AddPollution(originPoint, groundPollutionRadius, groundPollutionIntensity);
+            LevelTerrain.instance?.AddPollution(originPoint, groundPollutionRadius, groundPollutionIntensity, this);
     }
 }

@@ -11,7 +11,7 @@ namespace Townwright.Game.simulation;
 /// The pollution layer on the ground: the alpha of each ground vertex's colour is the pollution
 /// there, 0..<see cref="maxPollutionValue"/>. Factories and waste facilities add to it, trees take
 /// from it. It is only shown, never read by the simulation. One update runs at a time, spread
-/// over frames; requests that come while one runs are dropped.
+/// over frames; requests that come while one runs wait for the next pass.
 /// </summary>
 public sealed class LevelTerrain : Component
 {
@@ -38,6 +38,7 @@ public sealed class LevelTerrain : Component
 
     Color[] cleanColors = Array.Empty<Color>();
     Routine? update;
+    readonly List<PollutionRequest> queued = new();
 
     protected override void OnCreate()
     {
@@ -64,45 +65,82 @@ public sealed class LevelTerrain : Component
         cleanColors = (Color[])vertColors.Clone();
     }
 
-    public void AddPollution(Vector3 origin, float radius, float intensity)
+    /// <summary>
+    /// Asks for pollution (or, with a negative intensity, cleaning) around a point. When no update
+    /// runs one starts; while one runs the request waits for the next pass, one waiting request per
+    /// source (a repeat replaces the older one in its place). Without a source the origin stands for it.
+    /// </summary>
+    public void AddPollution(Vector3 origin, float radius, float intensity, object? source = null)
     {
-        if (disabled || processing) return;
+        if (disabled) return;
         TakeGround();
-        if (groundMesh is null || radius <= 0f) return;
-        update = StartRoutine(AddPollutionAsync(origin, radius, intensity));
+        if (groundMesh is null || !(radius > 0f) || !float.IsFinite(intensity)) return;
+        var request = new PollutionRequest(source ?? origin, origin, radius, intensity * intensityScale);
+        if (processing)
+        {
+            int waiting = queued.FindIndex(r => r.source.Equals(request.source));
+            if (waiting >= 0) queued[waiting] = request;
+            else queued.Add(request);
+            return;
+        }
+        update = StartRoutine(AddPollutionAsync(request));
     }
 
-    IEnumerator AddPollutionAsync(Vector3 origin, float radius, float intensity)
+    /// <summary>Requests waiting for the update that runs to end.</summary>
+    public int QueuedRequests => queued.Count;
+
+    /// <summary>
+    /// One pass over every vertex, <see cref="maxVertsPerLoop"/> + 1 a frame, then one more pass for
+    /// the requests that came meanwhile, until none wait. A pass applies its requests to each vertex
+    /// in the order they came, which leaves every vertex as running them one after another would.
+    /// </summary>
+    IEnumerator AddPollutionAsync(PollutionRequest first)
     {
-        intensity *= intensityScale;
         processing = true;
         yield return null;
 
-        origin = -origin;
-        int counter = 0;
-        for (int i = 0; i < vertColors.Length; i++)
+        var batch = new List<PollutionRequest> { first };
+        while (batch.Count > 0)
         {
-            var v = verts[i];
-            float dx = origin.X - v.X;
-            float dz = origin.Z - v.Z;
-            if (-radius < dx && dx < radius && -radius < dz && dz < radius)
+            int counter = 0;
+            for (int i = 0; i < vertColors.Length; i++)
             {
-                float d = Vector3.Distance(v, origin);
-                float alpha = vertColors[i].a + (1f - d / radius) * intensity;
-                vertColors[i].a = alpha > maxPollutionValue ? maxPollutionValue : alpha < 0f ? 0f : alpha;
+                var v = verts[i];
+                float alpha = vertColors[i].a;
+                foreach (var r in batch) alpha = Apply(r, v, alpha);
+                vertColors[i].a = alpha;
+                counter++;
+                if (counter > maxVertsPerLoop)
+                {
+                    counter = 0;
+                    yield return null;
+                }
             }
-            counter++;
-            if (counter > maxVertsPerLoop)
-            {
-                counter = 0;
-                yield return null;
-            }
+            WriteColours();
+            batch.Clear();
+            batch.AddRange(queued);
+            queued.Clear();
         }
-
-        WriteColours();
         processing = false;
         update = null;
     }
+
+    /// <summary>
+    /// A vertex's pollution after one request: the weight falls from 1 at the (negated) origin to 0
+    /// at the radius and is 0 beyond it, so a polluter only dirties and a tree only cleans.
+    /// </summary>
+    float Apply(in PollutionRequest r, Vector3 v, float alpha)
+    {
+        var origin = -r.origin;
+        float dx = origin.X - v.X, dz = origin.Z - v.Z;
+        if (!(-r.radius < dx && dx < r.radius && -r.radius < dz && dz < r.radius)) return alpha;
+        float d = Vector3.Distance(v, origin);
+        if (!(d < r.radius)) return alpha;
+        alpha += (1f - d / r.radius) * r.intensity;
+        return alpha > maxPollutionValue ? maxPollutionValue : alpha < 0f ? 0f : alpha;
+    }
+
+    readonly record struct PollutionRequest(object source, Vector3 origin, float radius, float intensity);
 
     /// <summary>Puts the ground back as it was before any city polluted it.</summary>
     public void ResetPollution()
@@ -110,6 +148,7 @@ public sealed class LevelTerrain : Component
         StopRoutine(update);
         update = null;
         processing = false;
+        queued.Clear();
         if (groundMesh is null) return;
         Array.Copy(cleanColors, vertColors, System.Math.Min(cleanColors.Length, vertColors.Length));
         WriteColours();

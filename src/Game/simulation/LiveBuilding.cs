@@ -44,6 +44,11 @@ public class LiveBuilding : Component
     public bool isRoad;
     public bool isTree;
     public bool isDecoration;
+    /// <summary>
+    /// The road search's "try the second box" mark. The search tries the second box by itself
+    /// whenever the first holds no road and clears the mark as it ends, so it reads false between searches.
+    /// </summary>
+    public bool runSecondBox;
 
     // Shared by every building: a neighbour list is only good until the next building's query,
     // which is safe because the whole simulation runs on the one game thread.

@@ -16,6 +16,6 @@ public class Tree : LiveBuilding
     public override void Simulate()
     {
         PayMaintenance();
-        LevelTerrain.instance?.AddPollution(originPoint, groundCleaningRadius, groundCleaningIntensity);
+        LevelTerrain.instance?.AddPollution(originPoint, groundCleaningRadius, groundCleaningIntensity, this);
     }
 }

@@ -33,6 +33,6 @@ public class WasteFacility : LiveBuilding
         CheckStatsSpecial(TapEvents.waste);
         UpdateStats();
         TallyLandvalue();
-        LevelTerrain.instance?.AddPollution(originPoint, groundPollutionRadius, groundPollutionIntensity);
+        LevelTerrain.instance?.AddPollution(originPoint, groundPollutionRadius, groundPollutionIntensity, this);
     }
 }

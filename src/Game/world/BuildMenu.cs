@@ -8,8 +8,9 @@ namespace Townwright.Game.world;
 
 /// <summary>
 /// What every build menu shares: a list of building buttons that gives way to placement once a
-/// type is chosen, a back button that first ends placement and then leaves the menu, and its
-/// reaction after each building the tile places.
+/// type is chosen, and a way back that ends placement and brings the HUD back in one step, however
+/// placement ends (the menu's Back, the map's Done, Escape or a right click). After each building
+/// the chosen type stays on the tile, so the next tap places another.
 /// </summary>
 public abstract class BuildMenu : Component
 {
@@ -29,15 +30,37 @@ public abstract class BuildMenu : Component
 
     protected static bool buildTutorialShown => TutorialManager.instance?.hasShownBuildTutorial ?? true;
 
+    GameLogic? followed;
+
     protected override void OnEnable()
     {
         SelectionTile.OnBuild += Build;
         ShowList(true);
         isSelected = false;
+        followed = GameLogic.instance;
+        if (followed is not null) followed.stateChanged += FollowState;
     }
 
-    protected override void OnDisable() => SelectionTile.OnBuild -= Build;
+    protected override void OnDisable()
+    {
+        SelectionTile.OnBuild -= Build;
+        if (followed is not null) followed.stateChanged -= FollowState;
+        followed = null;
+    }
 
+    /// <summary>
+    /// Placement ended from somewhere else than this menu (the map's Done, Escape, a right click):
+    /// the menu goes too. A tutorial ending its own placement leads the way itself, and a card
+    /// that pauses the game (Idle) leaves the menu as it was.
+    /// </summary>
+    void FollowState(GameState old, GameState now)
+    {
+        if (!isSelected || !GameLogic.IsPlacing(old) || GameLogic.IsPlacing(now) || now == GameState.Idle) return;
+        if (old is GameState.BuildTutorial or GameState.RoadTutorial) return;
+        LeaveToHud();
+    }
+
+    /// <summary>The list, the card and its title go together; the Back stays, and leaves placement and the menu in one press.</summary>
     protected void ShowList(bool shown)
     {
         scroller?.SetActive(shown);
@@ -68,21 +91,34 @@ public abstract class BuildMenu : Component
         SetHudObjectsActive(false);
     }
 
+    /// <summary>The menu's Back: it ends placement if a type is chosen and leaves for the HUD, in one press.</summary>
     public virtual void GoBack()
     {
-        // Placement hid the HUD's bars. However it ended (the overlay's Done leaves the list
-        // hidden too), backing out brings them back, or the player would be left with no way to
-        // build; a tutorial still guiding keeps them out of the way itself.
-        if (!hudShown && buildTutorialShown && !GameLogic.IsInTutorial) SetHudObjectsActive(true);
         if (!isSelected)
         {
+            RestoreHud();
             backButtonTrigger?.TriggerChange();
             return;
         }
-        GameLogic.instance?.ChangeGameState(backButtonState);
-        if (PopupText.instance is { currentTextIsBuilding: true } popup) popup.ForceFade();
-        ShowList(true);
+        LeaveToHud();
+    }
+
+    /// <summary>Ends placement, shows the list again for the next opening, and goes back to the HUD with its bars.</summary>
+    protected void LeaveToHud()
+    {
+        // Cleared first, so the state change below does not bring the menu here a second time.
         isSelected = false;
+        ShowList(true);
+        if (PopupText.instance is { currentTextIsBuilding: true } popup) popup.ForceFade();
+        if (GameLogic.instance is { } logic && GameLogic.IsPlacing(logic.gameState)) logic.ChangeGameState(backButtonState);
+        RestoreHud();
+        backButtonTrigger?.TriggerChange();
+    }
+
+    /// <summary>Placement hid the HUD's bars; backing out brings them back, unless a tutorial still guiding keeps them out of the way itself.</summary>
+    void RestoreHud()
+    {
+        if (!hudShown && buildTutorialShown && !GameLogic.IsInTutorial) SetHudObjectsActive(true);
     }
 
     public virtual void SetHudObjectsActive(bool state)

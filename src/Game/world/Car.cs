@@ -44,6 +44,14 @@ public class Car : Component, IAfterUpdate
     public Vector2 minMaxOneshotTime = new(20f, 60f);
     public float pitchVariation = 0.2f;
 
+    /// <summary>A bus stands this long at each stop it reaches (seconds).</summary>
+    public float stopSeconds = 3f;
+    /// <summary>Waypoints searched at most when a bus looks for its way to a stop.</summary>
+    public const int routeSearchLimit = 20000;
+    public const int stopsRemembered = 16;
+    /// <summary>A bus that found no stop it can reach drives at random this long before it looks again (seconds).</summary>
+    public const float replanSeconds = 5f;
+
     public Vector3 currentPos;
     public RoadWaypoint? currentWaypoint;
     public Vector3 targetPos;
@@ -56,6 +64,18 @@ public class Car : Component, IAfterUpdate
     bool driving, counted;
     /// <summary>A new car faces its first lane at once instead of swinging round to it.</summary>
     bool facingSet;
+
+    /// <summary>A bus's next stop, the waypoints of the road beside it, and the way there still to drive.</summary>
+    public BusStop? nextStop;
+    HashSet<RoadWaypoint>? stopWaypoints;
+    readonly Queue<RoadWaypoint> route = new();
+    BusStop? lastStop;
+    float standUntil = float.NegativeInfinity, nextPlanTime = float.NegativeInfinity;
+    /// <summary>The last stops the bus stood at, oldest first, at most <see cref="stopsRemembered"/>.</summary>
+    public readonly List<BusStop> stopsVisited = new();
+
+    /// <summary>A bus standing at its stop.</summary>
+    public bool IsStanding => Time.Now < standUntil;
 
     protected override void OnCreate()
     {
@@ -96,6 +116,7 @@ public class Car : Component, IAfterUpdate
 
     void Drive()
     {
+        if (IsStanding) return;
         int speed = GameLogic.instance?.gameSpeed ?? Global.secondsPerDay_Slow;
         bool fast = speed < fastSpeedBelow;
         float factor = currentWaypoint?.speedFactor ?? 1f;
@@ -127,6 +148,11 @@ public class Car : Component, IAfterUpdate
     /// <summary>Picks where to go from the waypoint just reached; with nowhere to go the car leaves the road.</summary>
     bool ChooseNextWaypoint()
     {
+        if (carType == CarType.Bus)
+        {
+            if (ArrivedAtStop()) return false;
+            if (NextOnRoute() is { } onRoute) return GoTo(onRoute);
+        }
         var choices = currentWaypoint?.nextWaypoint;
         if (choices is null || choices.Length == 0)
         {
@@ -139,6 +165,11 @@ public class Car : Component, IAfterUpdate
             Leave();
             return false;
         }
+        return GoTo(next);
+    }
+
+    bool GoTo(RoadWaypoint next)
+    {
         currentWaypoint = next;
         targetPos = next.position + new Vector3(0f, groundOffset, 0f);
         var diff = targetPos - currentPos;
@@ -153,6 +184,86 @@ public class Car : Component, IAfterUpdate
             }
         }
         return true;
+    }
+
+    /// <summary>At a waypoint of its stop's road the bus stands a moment; it then heads for another stop.</summary>
+    bool ArrivedAtStop()
+    {
+        if (nextStop is null || stopWaypoints is null || currentWaypoint is null) return false;
+        if (!stopWaypoints.Contains(currentWaypoint)) return false;
+        lastStop = nextStop;
+        stopsVisited.Add(nextStop);
+        if (stopsVisited.Count > stopsRemembered) stopsVisited.RemoveAt(0);
+        nextStop = null;
+        stopWaypoints = null;
+        route.Clear();
+        standUntil = Time.Now + stopSeconds;
+        return true;
+    }
+
+    /// <summary>The next waypoint on the way to the bus's stop, finding a stop and the way first when it has none; null to drive at random.</summary>
+    RoadWaypoint? NextOnRoute()
+    {
+        if (route.Count > 0 && currentWaypoint is not null && nextStop is { IsDestroyed: false })
+        {
+            var next = route.Peek();
+            if (next.IsDrivable && Array.IndexOf(currentWaypoint.nextWaypoint, next) >= 0) return route.Dequeue();
+        }
+        // No way yet, or the roads changed under it: look again.
+        route.Clear();
+        nextStop = null;
+        stopWaypoints = null;
+        if (!PlanRoute()) return null;
+        return route.Count > 0 ? route.Dequeue() : null;
+    }
+
+    /// <summary>Picks a stop other than the last one that can be reached along the lanes, in random order, and the shortest way there.</summary>
+    bool PlanRoute()
+    {
+        if (currentWaypoint is null || Time.Now < nextPlanTime) return false;
+        var stops = (City.instance?.buildings ?? Array.Empty<LiveBuilding?>()).OfType<BusStop>().Where(b => !b.IsDestroyed).ToList();
+        // The last stop only when there is no other.
+        var order = stops.Where(b => b != lastStop).OrderBy(_ => GameRandom.Value).ToList();
+        if (lastStop is not null && stops.Contains(lastStop)) order.Add(lastStop);
+        foreach (var stop in order)
+        {
+            if (RoadAccess.Instance.RoadBeside(stop)?.roadArt is not { } art) continue;
+            var targets = art.gameObject.GetAllInChildren<RoadWaypoint>().Where(w => w.IsDrivable).ToHashSet();
+            if (targets.Count == 0 || targets.Contains(currentWaypoint)) continue;
+            if (ShortestWay(currentWaypoint, targets) is not { } way) continue;
+            nextStop = stop;
+            stopWaypoints = targets;
+            foreach (var w in way) route.Enqueue(w);
+            return true;
+        }
+        nextPlanTime = Time.Now + replanSeconds;
+        return false;
+    }
+
+    /// <summary>The waypoints after <paramref name="from"/> up to the first of the targets along the lanes, fewest first; null when none is reachable.</summary>
+    static List<RoadWaypoint>? ShortestWay(RoadWaypoint from, HashSet<RoadWaypoint> targets)
+    {
+        var cameFrom = new Dictionary<RoadWaypoint, RoadWaypoint> { [from] = from };
+        var frontier = new Queue<RoadWaypoint>();
+        frontier.Enqueue(from);
+        while (frontier.Count > 0 && cameFrom.Count < routeSearchLimit)
+        {
+            var at = frontier.Dequeue();
+            foreach (var next in at.nextWaypoint)
+            {
+                if (next is null || !next.IsDrivable || cameFrom.ContainsKey(next)) continue;
+                cameFrom[next] = at;
+                if (targets.Contains(next))
+                {
+                    var way = new List<RoadWaypoint>();
+                    for (var w = next; w != from; w = cameFrom[w]) way.Add(w);
+                    way.Reverse();
+                    return way;
+                }
+                frontier.Enqueue(next);
+            }
+        }
+        return null;
     }
 
     void ScheduleHonk() => nextAudioTime = Time.Now + GameRandom.Range(minMaxOneshotTime.X, minMaxOneshotTime.Y);

@@ -30,6 +30,13 @@ public class DecorationPanel : BuildMenu
     /// <summary>Trees a brush of the size plants: a checkerboard over the square.</summary>
     public static int TreesFor(int size) => size * size - size * size / 2;
 
+    /// <summary>The brush's line: how many trees a brush of the size plants, over what square, for how much.</summary>
+    public static string BrushText(int size)
+    {
+        int n = TreesFor(size);
+        return string.Format(CultureInfo.InvariantCulture, WorldTexts.Current.treeBrush, n, size, n * treeCost);
+    }
+
     /// <summary>1 → 3 → 5 → 7 → 9 → 1, falling back to 1 when the city cannot pay for the bigger square.</summary>
     public string ChangeTreeSize()
     {
@@ -37,8 +44,7 @@ public class DecorationPanel : BuildMenu
         if (treeSize > maxTreeSize) treeSize = minTreeSize;
         int funds = City.instance?.cityData.funds ?? 0;
         if (funds < TreesFor(treeSize) * treeCost) treeSize = minTreeSize;
-        int n = TreesFor(treeSize);
-        string text = string.Format(CultureInfo.InvariantCulture, WorldTexts.Current.treeBrush, n, treeSize, n * treeCost);
+        string text = BrushText(treeSize);
         PopupText.instance?.ChangeText(text);
         GameLogic.instance?.ChangeTreeSize(treeSize);
         return text;
@@ -58,12 +64,8 @@ public class DecorationPanel : BuildMenu
         PopupText.instance?.ForceFade();
     }
 
-    public override void Build()
-    {
-        if (hudShown) return;
-        SetHudObjectsActive(true);
-        GoBack();
-    }
+    /// <summary>Placement goes on after each decoration, one tap each, with the menu out of the way.</summary>
+    public override void Build() { }
 
     internal static void ResetStatics() => instance = null;
 }

@@ -3,6 +3,7 @@ using Townwright.Engine.Core;
 using Townwright.Engine.Input;
 using Townwright.Engine.Math;
 using Townwright.Engine.Physics;
+using Townwright.Game.frontend;
 using Townwright.Game.simulation;
 
 namespace Townwright.Game.world;
@@ -71,30 +72,39 @@ public partial class GameLogic : Component, IUpdate, CityLifecycle.IPerCityState
     public void OnUpdate()
     {
         TellCity();
-        if (gameState != GameState.Idle)
+        if (GamePause.IsPaused) Car.deltaTime = 0f;
+        else if (gameState != GameState.Idle)
             Car.deltaTime = Time.Delta * Global.carSpeed * ((float)Global.secondsPerDay_Slow / System.Math.Max(gameSpeed, 1));
-        if (GameInput.GetKeyDown(Key.Escape) && !GameInput.textFieldFocused) HandleEscape();
+        if (GameInput.GetKeyDown(Key.Escape) && !GameInput.textFieldFocused)
+        {
+            // The screens decide what one step back is; without them only placement is left.
+            if (PanelManager.instance is { IsDestroyed: false } panels) panels.HandleEscape();
+            else HandleEscape();
+        }
         UpdateInteraction();
     }
 
-    /// <summary>The city runs by the game state and speed: it is handed them as plain values.</summary>
+    /// <summary>
+    /// The city runs by the game state and speed: it is handed them as plain values. A pause the
+    /// player or a card holds stops it whatever state a screen has set since.
+    /// </summary>
     void TellCity()
     {
         if (City.instance is not { } city) return;
-        city.running = gameState != GameState.Idle;
+        city.running = gameState != GameState.Idle && !GamePause.IsPaused;
         city.gameSpeed = speed;
     }
 
-    /// <summary>Escape backs out of a placement mode; anywhere else it saves the running city and quits.</summary>
-    public void HandleEscape()
+    /// <summary>A placement, road or bulldoze mode is on.</summary>
+    public static bool IsPlacing(GameState state) => state is GameState.PlacingBuilding or GameState.PlacingRoad
+        or GameState.Bulldozing or GameState.PlacingTrees or GameState.PlacingSigns or GameState.BuildTutorial or GameState.RoadTutorial;
+
+    /// <summary>Escape's share of the map: it leaves a placement mode, and answers whether it did. It never quits.</summary>
+    public bool HandleEscape()
     {
-        if (gameState is GameState.PlacingBuilding or GameState.PlacingRoad or GameState.Bulldozing
-            or GameState.PlacingTrees or GameState.PlacingSigns or GameState.BuildTutorial or GameState.RoadTutorial)
-        {
-            ChangeGameState(GameState.Playing);
-            return;
-        }
-        QuitAfterSaving();
+        if (!IsPlacing(gameState)) return false;
+        ChangeGameState(GameState.Playing);
+        return true;
     }
 
     /// <summary>Ends the game, saving the running city first; nothing is saved while a city is loading or being cleared.</summary>
@@ -113,15 +123,21 @@ public partial class GameLogic : Component, IUpdate, CityLifecycle.IPerCityState
         activeDumpTrucks.Clear();
     }
 
+    /// <summary>Raised after every change of the game state, with the old state and the new.</summary>
+    public event Action<GameState, GameState>? stateChanged;
+
     public void ChangeGameState(GameState newState)
     {
         if (newState == gameState) return;
-        ExitState(gameState);
+        var old = gameState;
+        ExitState(old);
         // Stored before the entry actions, so that the tile judges and colours itself for the
         // state being entered.
         gameState = newState;
+        stateSerial++;
         TellCity();
         EnterState(newState);
+        stateChanged?.Invoke(old, newState);
     }
 
     /// <summary>The game logic resets before the other owners of per-city state.</summary>

@@ -6,6 +6,7 @@ using Townwright.Engine.Math;
 using Townwright.Engine.Physics;
 using Townwright.Engine.Routines;
 using Townwright.Engine.UI;
+using Townwright.Game.progression;
 using Townwright.Game.simulation;
 
 namespace Townwright.Game.world;
@@ -26,8 +27,12 @@ public partial class GameLogic
     const float smallestFov = 0.1f;
     /// <summary>The glide keeps the rig over this middle part of the terrain; the late clamp holds it tighter.</summary>
     const float glideBoundMin = 0.15f, glideBoundMax = 0.85f;
-    /// <summary>Keyboard panning speed at the widest zoom, in units per second.</summary>
-    const float keyPanSpeed = 30f;
+    /// <summary>Keyboard panning crosses the width of the view in this many seconds, whatever the zoom.</summary>
+    public const float keyPanScreenSeconds = 1.5f;
+    /// <summary>Keyboard panning speed at the widest zoom when the view's width cannot be measured, in units per second.</summary>
+    const float keyPanFallbackSpeed = 20f;
+    /// <summary>The glide back to the town's centre takes this long.</summary>
+    public const float homeGlideSeconds = 1f;
 
     public float zoomMin = 5f, zoomMax = 15f, zoomSpeed = 1f, panDivider = 2f;
     /// <summary>A velocity glide is running.</summary>
@@ -76,12 +81,23 @@ public partial class GameLogic
 
     bool CameraBlocked => IsInTutorial || lerpingCam || isShowingMilestone;
 
+    /// <summary>The camera stays put for panning while a build tutorial, a scripted move, a milestone screen, the advisor's card or a HUD tutorial is up.</summary>
+    public bool PanBlocked => CameraBlocked
+        || TutorialManager.instance is { } tutorials && (tutorials.IsHUDTutorialActive() || tutorials.IsAnyTutorialActive());
+
     /// <summary>Drags the ground: the point under the finger stays under the finger.</summary>
     public void PanCam()
     {
-        if (CameraBlocked || GameInput.touchCount > 1 || camTrans is null) return;
-        if (!RayOnLayer(curPos, dragLayer, out var now) || !RayOnLayer(prevPos, dragLayer, out var before)) return;
-        var move = now.point - before.point;
+        if (GameInput.touchCount > 1) return;
+        PanBetween(prevPos, curPos);
+    }
+
+    /// <summary>Moves the rig so that the ground under one screen point comes under the other.</summary>
+    void PanBetween(Vector3 before, Vector3 now)
+    {
+        if (PanBlocked || camTrans is null) return;
+        if (!RayOnLayer(now, dragLayer, out var hitNow) || !RayOnLayer(before, dragLayer, out var hitBefore)) return;
+        var move = hitNow.point - hitBefore.point;
         move.Y = 0f;
         camTrans.position -= move;
     }
@@ -125,10 +141,10 @@ public partial class GameLogic
         }
     }
 
-    /// <summary>Arrow keys and WASD pan the view, faster when zoomed out.</summary>
+    /// <summary>Arrow keys and WASD pan the view by about its own width in 1.5 seconds, so zoomed in it goes slower.</summary>
     void KeyboardPan()
     {
-        if (camTrans is null || cam is null || CameraBlocked || GameInput.textFieldFocused) return;
+        if (camTrans is null || cam is null || PanBlocked || GameInput.textFieldFocused) return;
         var move = Vector3.Zero;
         if (GameInput.GetKey(Key.Up) || GameInput.GetKey(Key.W)) move += camForward;
         if (GameInput.GetKey(Key.Down) || GameInput.GetKey(Key.S)) move += camBack;
@@ -136,7 +152,48 @@ public partial class GameLogic
         if (GameInput.GetKey(Key.Right) || GameInput.GetKey(Key.D)) move += camRight;
         if (move == Vector3.Zero) return;
         lerping = false;
-        camTrans.position += Vector3.Normalize(move) * keyPanSpeed * (cam.Fov / zoomMax) * Time.Delta;
+        camTrans.position += Vector3.Normalize(move) * KeyPanSpeed() * Time.Delta;
+    }
+
+    /// <summary>Units per second: the width of the ground across the middle of the view, crossed in 1.5 seconds.</summary>
+    public float KeyPanSpeed()
+    {
+        float h = Screen.height * 0.5f;
+        if (RayOnLayer(new Vector3(0f, h, 0f), dragLayer, out var left) && RayOnLayer(new Vector3(Screen.width, h, 0f), dragLayer, out var right))
+        {
+            var across = right.point - left.point;
+            across.Y = 0f;
+            if (across.Length() > 0f) return across.Length() / keyPanScreenSeconds;
+        }
+        return keyPanFallbackSpeed * ((cam?.Fov ?? zoomMax) / zoomMax);
+    }
+
+    /// <summary>
+    /// The middle of the town: the average of the footprints of its buildings other than trees,
+    /// or the middle of the land when nothing stands yet.
+    /// </summary>
+    public Vector3 TownCentre()
+    {
+        var sum = Vector3.Zero;
+        int n = 0;
+        if (City.instance is { } city)
+            foreach (var b in city.buildings)
+            {
+                if (b is null || b.IsDestroyed || b.isTree) continue;
+                sum += b.originPoint;
+                n++;
+            }
+        if (n > 0) return new Vector3(sum.X / n, camTrans?.position.Y ?? 0f, sum.Z / n);
+        var terrain = LevelTerrain.instance;
+        float sx = terrain?.sizeX ?? CamControl.defaultTerrainSize, sz = terrain?.sizeZ ?? CamControl.defaultTerrainSize;
+        return new Vector3(sx * 0.5f, camTrans?.position.Y ?? 0f, sz * 0.5f);
+    }
+
+    /// <summary>The Home key and the HUD's button: the view glides back over the town's centre, at the zoom it has.</summary>
+    public void GlideHome()
+    {
+        if (cam is null || camTrans is null || PanBlocked) return;
+        MoveCamToPos(ClampCamPos(TownCentre()), cam.Fov, homeGlideSeconds, 0f, false);
     }
 
     /// <summary>The glide's bounds: the middle 15–85 % of the terrain.</summary>

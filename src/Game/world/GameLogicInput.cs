@@ -4,6 +4,7 @@ using Townwright.Engine.Input;
 using Townwright.Engine.Math;
 using Townwright.Engine.Physics;
 using Townwright.Engine.UI;
+using Townwright.Game.frontend;
 using Townwright.Game.progression;
 using Townwright.Game.simulation;
 
@@ -82,6 +83,14 @@ public partial class GameLogic
     public bool confirmActive;
     public Action<bool>? confirmCallback;
 
+    /// <summary>Counts the state changes; a press is followed only in the state it began in.</summary>
+    int stateSerial, downSerial = -1;
+    /// <summary>Buildings placed since the type was chosen: after the first, a tap on the map places the next.</summary>
+    public int placedInRow;
+    /// <summary>The right or middle button is dragging the view.</summary>
+    Vector3 otherButtonStart, otherButtonLast;
+    bool otherButtonDragged, otherButtonHeld;
+
     void InitInteraction()
     {
         dragLayer = Layers.Mask(DragLayerName);
@@ -99,11 +108,37 @@ public partial class GameLogic
 
     void UpdateInteraction()
     {
-        if (gameState == GameState.Idle) return;
+        if (gameState == GameState.Idle || GamePause.IsPaused) return;
         MeasureCamVelocity();
+        OtherButtons();
         UpdateNavigation();
         KeyboardPan();
+        if (GameInput.GetKeyDown(Key.Home) && !GameInput.textFieldFocused) GlideHome();
         SetGridActive(gameState != GameState.Playing);
+    }
+
+    /// <summary>
+    /// The right and middle buttons of a mouse: a drag with either pans the view in every state,
+    /// and a right click (no drag) leaves placement, roads or bulldozing.
+    /// </summary>
+    void OtherButtons()
+    {
+        bool held = GameInput.rightButton || GameInput.middleButton;
+        var p = new Vector3(GameInput.pointerPosition.X, GameInput.pointerPosition.Y, 0f);
+        if (held && !otherButtonHeld)
+        {
+            otherButtonStart = otherButtonLast = p;
+            otherButtonDragged = false;
+            lerping = false;
+        }
+        else if (held)
+        {
+            if (!otherButtonDragged && Vector3.Distance(p, otherButtonStart) > dragThresholdPixels) otherButtonDragged = true;
+            PanBetween(otherButtonLast, p);
+            otherButtonLast = p;
+        }
+        if (GameInput.rightButtonUp && otherButtonHeld && !otherButtonDragged && !IsPointerOverUIObject()) LeavePlacement();
+        otherButtonHeld = held;
     }
 
     // ---------------------------------------------------------------- states
@@ -117,7 +152,7 @@ public partial class GameLogic
             selection?.ClearRoadObjects();
             selection?.ClearPrevRoads();
             roadState = RoadState.none;
-            roadPanel?.ChangeRoadState(RoadState.none);
+            roadPanel?.Mirror(RoadState.none);
         }
         if (old == GameState.Bulldozing)
         {
@@ -129,6 +164,11 @@ public partial class GameLogic
         // A scenario's free placement is for the placement it asked for, not a later one.
         if (old is GameState.PlacingBuilding or GameState.BuildTutorial) inScenario = false;
         if (old is GameState.BuildTutorial or GameState.RoadTutorial) ExitTutorial();
+        if (old == GameState.PlacingTrees)
+        {
+            DecorationPanel.instance?.EnableTreeButton(false);
+            PopupText.instance?.ForceFade();
+        }
     }
 
     void EnterState(GameState state)
@@ -147,6 +187,7 @@ public partial class GameLogic
             case GameState.PlacingBuilding:
             case GameState.BuildTutorial:
                 tileState = TileState.None;
+                placedInRow = 0;
                 if (state == GameState.BuildTutorial) EnterTutorial(false);
                 selection?.Show();
                 canBuild = selection?.ResetTile(currentBuildingID, false, false) ?? false;
@@ -169,9 +210,11 @@ public partial class GameLogic
                 break;
             case GameState.PlacingTrees:
                 canBuild = false;
+                DecorationPanel.instance?.EnableTreeButton(true);
                 tileState = TileState.None;
                 selection?.MoveOffMap();
                 ChangeTreeSize(1);
+                PopupText.instance?.ShowText(DecorationPanel.BrushText(1), true, false);
                 break;
             case GameState.PlacingSigns:
                 tileState = TileState.None;
@@ -186,7 +229,7 @@ public partial class GameLogic
         roadState = state;
         if (state == RoadState.selectingInitialSpot) SetConfirmActive(false);
         else if (state == RoadState.waitingToConfirm) SetConfirmActive(true);
-        roadPanel?.ChangeRoadState(state);
+        roadPanel?.Mirror(state);
     }
 
     public void SetConfirmActive(bool active) => confirmActive = active;
@@ -289,6 +332,7 @@ public partial class GameLogic
     {
         prevPos = curPos = PointerPos;
         lerping = false;
+        downSerial = stateSerial;
         switch (gameState)
         {
             case GameState.RoadTutorial:
@@ -335,6 +379,8 @@ public partial class GameLogic
         prevPos = curPos;
         curPos = PointerPos;
         lerping = false;
+        // A press that began in another state (on the menu button that chose a type) is not a touch on the map.
+        if (downSerial != stateSerial) return;
         if (!hasDragged && Vector3.Distance(curPos, startPointerPos) > dragThresholdPixels) hasDragged = true;
 
         switch (gameState)
@@ -354,10 +400,10 @@ public partial class GameLogic
                     case RoadState.none:
                     case RoadState.waitingToSelect:
                     case RoadState.selectingInitialSpot:
-                        PanOrRecentre();
-                        break;
                     case RoadState.panCam:
-                        PanCam();
+                        // A drag that starts off the tile draws a road from the cell it started on;
+                        // the view pans with the other buttons and the keys.
+                        if (hasDragged) StartRoadFromPress();
                         break;
                     case RoadState.dragging:
                     case RoadState.updatingDrag:
@@ -381,6 +427,19 @@ public partial class GameLogic
                 PanCam();
                 break;
         }
+    }
+
+    /// <summary>Moves the start of the road to the cell under the press and draws towards the pointer.</summary>
+    void StartRoadFromPress()
+    {
+        if (selection is null) return;
+        selection.ClearRoadObjects();
+        ChangeRoadState(RoadState.selectingInitialSpot);
+        tileState = TileState.None;
+        selection.lastPos = startPointerPos;
+        canBuild = selection.ResetTile(currentBuildingID, true, false);
+        selection.StartRoadPlacement();
+        selection.UpdateRoadPlacement(curPos, currentBuildingID);
     }
 
     void HoldWhilePlacing()
@@ -434,6 +493,9 @@ public partial class GameLogic
     {
         // The rig moving under a scripted glide is not a fling.
         if (!lerpingCam && camVelocity.Length() > glideMinSpeed) LerpCamVelocity(camVelocity);
+        // The release that picked a type in a menu is not also a tap on the map.
+        if (downSerial != stateSerial) return;
+        downSerial = -1;
         if (IsPointerOverUIObject() && gameState != GameState.Bulldozing) return;
 
         switch (gameState)
@@ -465,6 +527,8 @@ public partial class GameLogic
                 {
                     canBuild = selection.ResetTile(currentBuildingID, false, true);
                     SetConfirmActive(canBuild);
+                    // Several of one type in a row: once one stands, each tap places the next.
+                    if (gameState == GameState.PlacingBuilding && placedInRow > 0) BuildBuilding(false);
                 }
                 tileState = TileState.None;
                 break;
@@ -494,10 +558,7 @@ public partial class GameLogic
         var tutorials = TutorialManager.instance;
         if (!hasDragged && building.tapEvent == TapEvents.none && !building.isRoad) buildingTapped?.Invoke(building);
         if (building.tapEvent != TapEvents.none && (tutorials?.hasShownTapEventeId ?? true))
-        {
-            building.tapEvent = TapEvents.none;
-            progression.TapEventOffers.CheckTapEvent(building, TapEvents.none, false);
-        }
+            progression.TapEventOffers.ResolveTap(building);
         lastSelectedBuilding = null;
     }
 

@@ -55,11 +55,15 @@ public partial class GameLogic
         bool dragged = hasDragged && !fromConfirm;
         if (!affordable || dragged || !canBuild || SelectionTile.artIsLoading)
         {
+            // A refused tap says why in the hint line; a drag that ends on the tile is no request.
+            if (dragged || SelectionTile.artIsLoading) return;
+            PlayErrorSound();
             if (!affordable)
             {
-                PlayErrorSound();
+                ShowRefusal(GameTexts.instance?.GetText(GameTexts.cannotAffordTextID));
                 cannotAfford?.Invoke();
             }
+            else ShowRefusal(RefusalText(selection.refusal));
             return;
         }
         // A full building array cannot store the building: refuse before anything is charged.
@@ -73,6 +77,7 @@ public partial class GameLogic
         CoinDisplay.instance?.ForceUpdate();
         var placed = selection.PlaceBuilding(currentBuildingID, false, 0, 0, false);
         PlacementUndo.Placed(placed, free ? 0 : details.buildCost, free && !inScenario, type);
+        placedInRow++;
         currentBuildingID = pool.GetID(currentBuildingType);
         giftBuildingPlaced?.Invoke(currentBuildingType);
         inScenario = false;
@@ -114,7 +119,36 @@ public partial class GameLogic
                 PlayErrorSound();
             }
         }
+        else
+        {
+            // A road the city cannot pay for is refused out loud, as a building is.
+            PlayErrorSound();
+            ShowRefusal(GameTexts.instance?.GetText(GameTexts.cannotAffordTextID));
+            cannotAfford?.Invoke();
+        }
         selection.SetColor(TileColor.blue);
+    }
+
+    /// <summary>The hint line's words for why the tile's spot cannot be built on.</summary>
+    public static string RefusalText(PlacementRefusal refusal)
+    {
+        var texts = WorldTexts.Current;
+        return refusal switch
+        {
+            PlacementRefusal.OffLand => texts.offLandReason,
+            PlacementRefusal.NotLevel => texts.notLevelReason,
+            _ => texts.occupiedReason,
+        };
+    }
+
+    /// <summary>The words of the last refusal, for the tests and the UI map.</summary>
+    public string lastRefusal = "";
+
+    void ShowRefusal(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        lastRefusal = text;
+        PopupText.instance?.ShowText(text, false, false);
     }
 
     static bool FreeSlots(City city, int needed)

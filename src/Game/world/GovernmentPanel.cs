@@ -1,18 +1,13 @@
 namespace Townwright.Game.world;
 
-/// <summary>The services menu: one building, then back to play; the list returns with the back button.</summary>
+/// <summary>The services menu: placement goes on after each building, one tap each, until Back, Done, Escape or a right click.</summary>
 public class GovernmentPanel : BuildMenu
 {
     public static GovernmentPanel? instance;
 
     protected override void OnCreate() => instance = this;
 
-    public override void Build()
-    {
-        if (hudShown) return;
-        SetHudObjectsActive(true);
-        GameLogic.instance?.ChangeGameState(GameState.Playing);
-    }
+    public override void Build() { }
 
     internal static void ResetStatics() => instance = null;
 }

@@ -3,7 +3,7 @@ using Townwright.Game.simulation;
 
 namespace Townwright.Game.world;
 
-/// <summary>The homes menu. After a house it stays in placement unless the chosen type has just locked or the HUD is back.</summary>
+/// <summary>The homes menu. After a house it stays in placement, one tap for each next one, unless the chosen type has just locked.</summary>
 public class HousePanel : BuildMenu
 {
     public static HousePanel? instance;
@@ -32,16 +32,7 @@ public class HousePanel : BuildMenu
 
     public override void Build()
     {
-        if (previousBuilding is not null)
-        {
-            AtEndOfFrame(DelayedCheck);
-            return;
-        }
-        if (!hudShown && buildTutorialShown)
-        {
-            SetHudObjectsActive(true);
-            GoBack();
-        }
+        if (previousBuilding is not null) AtEndOfFrame(DelayedCheck);
     }
 
     void DelayedCheck()
@@ -50,11 +41,7 @@ public class HousePanel : BuildMenu
         // A used-up gift can leave the type locked again; the list shows that at once.
         if (chosen.buildingType?.buildingType == BuildingType.ResidentialMedium) chosen.Refresh();
         bool lockedNow = chosen.buildingType?.buildingType == BuildingType.ResidentialMedium && !chosen.CheckUnlock();
-        if (lockedNow || (!hudShown && buildTutorialShown))
-        {
-            SetHudObjectsActive(true);
-            GoBack();
-        }
+        if (lockedNow && isSelected && !GameLogic.IsInTutorial) GoBack();
     }
 
     public void SetConfirmActive(bool state) => OverlayCanvas.instance?.SetConfirmActive(state);

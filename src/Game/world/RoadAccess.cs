@@ -76,6 +76,21 @@ public sealed class RoadAccess : IRoadAccess
         if (building.saveData.rot != 0) building.TurnQuarters(building.saveData.rot);
     }
 
+    /// <summary>The road beside a building, looked for as <see cref="FindRoads"/> does, changing nothing; null when there is none.</summary>
+    public Road? RoadBeside(LiveBuilding building)
+    {
+        float a = building.simData.zSize + roadSearchMargin;
+        var origin = building.originPoint;
+        int hits = Physics.OverlapBox(origin, new Vector3(a, a, a / 2f) / 2f, hitColliders, AllLayers);
+        var road = FirstRoad(hitColliders, hits);
+        ClearBuffer(hitColliders, hits);
+        if (road is not null) return road;
+        int second = Physics.OverlapBox(origin, new Vector3(a / 2f, a, a) / 2f, secondHitColliders, AllLayers);
+        road = FirstRoad(secondHitColliders, second);
+        ClearBuffer(secondHitColliders, second);
+        return road;
+    }
+
     static Road? FirstRoad(Collider?[] buffer, int count)
     {
         for (int i = 0; i < count; i++)

@@ -56,6 +56,8 @@ public partial class SelectionTile
     public int currentXSize, currentZSize;
     public int lastX, lastZ;
     public TileColor currentColor = TileColor.green;
+    /// <summary>Why the last judged spot cannot be built on; None when it can.</summary>
+    public PlacementRefusal refusal;
 
     /// <summary>The tile asked for the error sound.</summary>
     public event Action? errorSound;
@@ -154,11 +156,13 @@ public partial class SelectionTile
         var state = GameLogic.instance?.gameState ?? GameState.Idle;
         if (state != GameState.PlacingTrees && (xSize != currentXSize || zSize != currentZSize)) SizeVisual(xSize, zSize);
 
-        bool valid = OnMap((int)MathF.Floor(corner.X), (int)MathF.Floor(corner.Z), xSize, zSize);
-        if (valid) valid = !Occupied(selectionObject.position, xSize, zSize, checkForTrees);
-        for (float x = corner.X; valid && x < corner.X + xSize; x++)
-            for (float z = corner.Z; valid && z < corner.Z + zSize; z++)
-                if (!GameLogic.IsLevel(new Vector3(x, corner.Y, z))) valid = false;
+        refusal = PlacementRefusal.None;
+        if (!OnMap((int)MathF.Floor(corner.X), (int)MathF.Floor(corner.Z), xSize, zSize)) refusal = PlacementRefusal.OffLand;
+        else if (Occupied(selectionObject.position, xSize, zSize, checkForTrees)) refusal = PlacementRefusal.Occupied;
+        for (float x = corner.X; refusal == PlacementRefusal.None && x < corner.X + xSize; x++)
+            for (float z = corner.Z; refusal == PlacementRefusal.None && z < corner.Z + zSize; z++)
+                if (!GameLogic.IsLevel(new Vector3(x, corner.Y, z))) refusal = PlacementRefusal.NotLevel;
+        bool valid = refusal == PlacementRefusal.None;
 
         if (state is not (GameState.PlacingRoad or GameState.PlacingTrees or GameState.RoadTutorial))
             SetColor(valid ? TileColor.green : TileColor.red);
@@ -203,7 +207,11 @@ public partial class SelectionTile
             point = new Vector3(Screen.width * 0.5f, Screen.height * 0.5f, 0f);
         }
         if (!useLastPos) lastPos = point;
-        if (!GameLogic.TerrainRayCast(point, out var hit)) return false;
+        if (!GameLogic.TerrainRayCast(point, out var hit))
+        {
+            refusal = PlacementRefusal.OffLand;
+            return false;
+        }
 
         var corner = GameLogic.AdjustHitPoint(hit);
         currentTile = corner;
@@ -222,7 +230,10 @@ public partial class SelectionTile
             var cam = Camera.Main;
             if (cam is not null && Physics.Raycast(cam.ScreenRay(new Vector2(probe.X, probe.Y)), out var onBuilding, GameLogic.rayLength, buildingLayer)
                 && BuildingOf(onBuilding.collider) is not { isTree: true })
+            {
                 valid = onBuilding.collider.gameObject.Get<Road>() is not null;
+                refusal = valid ? PlacementRefusal.None : PlacementRefusal.Occupied;
+            }
         }
         if (!valid)
         {
@@ -239,7 +250,11 @@ public partial class SelectionTile
         var point = confirmButton ? lastPos : GameLogic.PointerPos;
         if (!confirmButton) lastPos = point;
         ShowVisual();
-        if (!GameLogic.TerrainRayCast(point, out var hit)) return false;
+        if (!GameLogic.TerrainRayCast(point, out var hit))
+        {
+            refusal = PlacementRefusal.OffLand;
+            return false;
+        }
         var corner = GameLogic.AdjustHitPoint(hit) - currentOffset;
         currentTile = corner;
         lastX = (int)corner.X;

@@ -12,7 +12,7 @@ public sealed class WorldOverlay : Component, IUpdate
 {
     const int overlaySortingOrder = 5;
     const float margin = 24f, spacing = 16f;
-    static readonly Vector2 buttonSize = new(260f, UiPalette.TapHeight);
+    public static readonly Vector2 buttonSize = new(260f, UiPalette.TapHeight);
 
     public UiButton confirmButton = null!, undoButton = null!, backButton = null!;
 

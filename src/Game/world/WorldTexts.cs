@@ -2,7 +2,7 @@ using Townwright.Game.frontend;
 
 namespace Townwright.Game.world;
 
-/// <summary>The words over the map: the placing buttons, the tree brush's line, the building card and the sign screen.</summary>
+/// <summary>The words over the map: the placing buttons, why a spot is refused, the tree brush's line, the building card, the sign screen and the pause card over the town.</summary>
 public sealed class WorldTexts : ITextTable
 {
     public static string ContentPath => "world/texts.json";
@@ -45,4 +45,17 @@ public sealed class WorldTexts : ITextTable
     public string signPlaceTutorial { get; set; } = "";
     public string signRemoveTutorial { get; set; } = "";
     public string signTutorialButton { get; set; } = "";
+
+    public string occupiedReason { get; set; } = "";
+    public string notLevelReason { get; set; } = "";
+    public string offLandReason { get; set; } = "";
+    public string townCentreButton { get; set; } = "";
+    public string pauseTitle { get; set; } = "";
+    public string resumeButton { get; set; } = "";
+    public string settingsButton { get; set; } = "";
+    public string saveAndMenuButton { get; set; } = "";
+    public string quitButton { get; set; } = "";
+    public string quitQuestion { get; set; } = "";
+    public string stayButton { get; set; } = "";
+    public string quitConfirmButton { get; set; } = "";
 }

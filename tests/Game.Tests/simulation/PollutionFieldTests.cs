@@ -67,36 +67,47 @@ public class PollutionFieldTests
     }
 
     [Fact]
-    public void ATreeCleansItsSquareButSoilsTheCornersBeyondItsReach()
+    public void ATreeOnlyCleansAndAPolluterOnlyDirtiesInsideTheirReach()
     {
         using var w = new SimWorld();
         var (terrain, mesh) = Ground(5);
+        // The corner (1, 1) is 1.41 away: inside the tree's square but past its radius, so it stays clean.
         Update(w, terrain, Vector3.Zero, 1.2f, Tree.groundCleaningIntensity);
-        Assert.Equal(0f, AlphaAt(mesh, 0, 0));
-        Assert.Equal(0f, AlphaAt(mesh, 1, 0));
-        // The corner is 1.41 away: past the radius, so the weight turns negative and a tree adds a little.
-        float corner = (1f - MathF.Sqrt(2f) / 1.2f) * (Tree.groundCleaningIntensity * 2.5f);
-        Assert.Equal(corner, AlphaAt(mesh, 1, 1), 5);
-        Assert.Equal(0f, AlphaAt(mesh, 2, 2));
+        Assert.All(mesh.colors, c => Assert.Equal(0f, c.a));
+
+        Update(w, terrain, Vector3.Zero, 5f, Factory);
+        float corner = AlphaAt(mesh, 1, 1);
+        Update(w, terrain, Vector3.Zero, 1.2f, Factory);
+        Assert.Equal(corner, AlphaAt(mesh, 1, 1));
+        Assert.Equal(2 * 0.0625f, AlphaAt(mesh, 0, 0));
     }
 
     [Fact]
-    public void OneUpdateRunsAtATimeAndShowsOnlyWhenItEnds()
+    public void RequestsDuringAnUpdateWaitAndRunAfterItInOrder()
     {
         using var w = new SimWorld();
         var (terrain, mesh) = Ground(9);   // 81 vertices: one frame's wait, then 26 vertices a frame
+        object factory = new(), tree = new(), far = new();
         int version = mesh.version;
-        terrain.AddPollution(Vector3.Zero, 5, Factory);
-        terrain.AddPollution(Vector3.Zero, 5, Factory);   // dropped: an update is running
+        terrain.AddPollution(new Vector3(-4, 0, -4), 1f, Factory, far);
         Assert.True(terrain.processing);
+        // Cleaning first, then dirt: the clean ground is not cleaned below 0, so the dirt stays.
+        terrain.AddPollution(Vector3.Zero, 5, Tree.groundCleaningIntensity, tree);
+        terrain.AddPollution(Vector3.Zero, 5, Factory / 2, factory);
+        terrain.AddPollution(Vector3.Zero, 5, Factory, factory);   // replaces the factory's waiting one
+        Assert.Equal(2, terrain.QueuedRequests);
+
         w.Host.Step(3);
-        Assert.True(terrain.processing);
-        Assert.Equal(version, mesh.version);
-        Assert.Equal(0f, AlphaAt(mesh, 0, 0));
+        Assert.Equal(version, mesh.version);   // the first pass shows only when it ends
         w.Host.Step();
-        Assert.False(terrain.processing);
         Assert.NotEqual(version, mesh.version);
+        Assert.Equal(0.0625f, AlphaAt(mesh, 4, 4));
+        Assert.Equal(0f, AlphaAt(mesh, 0, 0));
+        Assert.True(terrain.processing);
+
+        w.Host.RunUntil(() => !terrain.processing, 100);
         Assert.Equal(0.0625f, AlphaAt(mesh, 0, 0));
+        Assert.Equal(0, terrain.QueuedRequests);
     }
 
     [Fact]
@@ -107,8 +118,10 @@ public class PollutionFieldTests
         Update(w, terrain, Vector3.Zero, 5, WasteFacility.groundPollutionIntensity);
         Assert.True(AlphaAt(mesh, 0, 0) > 0f);
         terrain.AddPollution(Vector3.Zero, 5, Factory);
+        terrain.AddPollution(Vector3.Zero, 5, Factory, new object());
         w.City.BeginNewCity();
         Assert.False(terrain.processing);
+        Assert.Equal(0, terrain.QueuedRequests);
         Assert.All(mesh.colors, c => Assert.Equal(0f, c.a));
         w.Host.Step(10);
         Assert.All(mesh.colors, c => Assert.Equal(0f, c.a));

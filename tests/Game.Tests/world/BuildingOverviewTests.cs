@@ -20,6 +20,20 @@ public sealed class BuildingOverviewTests : IDisposable
     bool CardOpen => w.Ui.IsOpen(PanelID.BuildingInfo);
 
     [Fact]
+    public void Escape_closes_the_card_before_it_pauses_the_game()
+    {
+        w.LookAt(129, 119);
+        w.TapCell(129, 119);
+        w.Host.Step(2);
+        Assert.True(BuildingOverview.isOpen);
+
+        Townwright.Game.frontend.PanelManager.instance!.HandleEscape();
+        w.Host.StepSeconds(1f);
+        Assert.False(BuildingOverview.isOpen);
+        Assert.False(Townwright.Game.frontend.GamePause.IsHeld(Townwright.Game.frontend.GamePause.Reason.Player));
+    }
+
+    [Fact]
     public void Tapping_a_building_opens_its_card_with_its_name_and_the_map_waits_until_it_closes()
     {
         var shop = w.Place(BuildingType.CommercialLow, 131, 119);

@@ -11,11 +11,13 @@ namespace Townwright.Game.scene.Panels;
 /// <summary>A build menu: the buildings of one kind to choose from, with their prices and locks.</summary>
 static class BuildMenuUi
 {
-    const float menuHeight = 330f;
+    /// <summary>The card, its margin below it included, covers at most the bottom quarter of the screen.</summary>
+    internal const float cardHeight = Canvas.ReferenceHeight / 4f - margin;
+    const float rowHeight = UiPalette.TapHeight - 12f;
     const float menuButtonWidth = 210f;
-    const float menuButtonHeight = 250f;
-    const float menuIcon = 110f;
-    const float lockSize = 44f;
+    const float menuButtonHeight = cardHeight - rowHeight - 8f - margin * 0.75f;
+    const float menuIcon = 64f;
+    const float lockSize = 36f;
     const float helpLift = 170f;
 
     /// <summary>One build menu from its content entry: a card of building buttons along the bottom, a title and a Back button.</summary>
@@ -30,22 +32,23 @@ static class BuildMenuUi
         cardRect.anchorMax = new Vector2(1f, 0f);
         cardRect.pivot = new Vector2(0.5f, 0f);
         cardRect.anchoredPosition = new Vector2(0f, margin);
-        cardRect.sizeDelta = new Vector2(-2f * margin, menuHeight + UiPalette.TapHeight);
+        cardRect.sizeDelta = new Vector2(-2f * margin, cardHeight);
 
         BuildMenu menu = entry.panel switch
         {
             PanelID.BuildingHousehold => panel.gameObject.Add<HousePanel>(),
             PanelID.BuildingBusiness => panel.gameObject.Add<CommercialPanel>(),
             PanelID.BuildingDecorations => panel.gameObject.Add<DecorationPanel>(),
+            PanelID.BuildingRoads => panel.gameObject.Add<RoadPanel>(),
             _ => panel.gameObject.Add<GovernmentPanel>(),
         };
         menu.hudObjects = new[] { hud.top, hud.bottom };
 
-        var title = UiFactory.Text(card.transform, "Title", entry.title, new Vector2(600f, UiPalette.TapHeight), UiPalette.TitleFontSize, TextAlignment.MiddleLeft, bold: true);
-        ((UiRect)title.transform).Place(new Vector2(0f, 1f), new Vector2(margin, -8f), new Vector2(600f, UiPalette.TapHeight));
+        var title = UiFactory.Text(card.transform, "Title", entry.title, new Vector2(600f, rowHeight), UiPalette.TitleFontSize, TextAlignment.MiddleLeft, bold: true);
+        ((UiRect)title.transform).Place(new Vector2(0f, 1f), new Vector2(margin, -6f), new Vector2(600f, rowHeight));
 
-        var back = UiFactory.Button(card.transform, "BackButton", ScreenTexts.Current.backButton, null, new Vector2(navButtonWidth, UiPalette.TapHeight - 12f));
-        ((UiRect)back.transform).Place(Vector2.One, new Vector2(-margin, -margin * 0.5f), new Vector2(navButtonWidth, UiPalette.TapHeight - 12f));
+        var back = UiFactory.Button(card.transform, "BackButton", ScreenTexts.Current.backButton, null, new Vector2(navButtonWidth, rowHeight));
+        ((UiRect)back.transform).Place(Vector2.One, new Vector2(-margin, -6f), new Vector2(navButtonWidth, rowHeight));
         var trigger = back.gameObject.Add<PanelChangeTrigger>();
         trigger.destinationPanel = PanelID.HUD;
         menu.backButton = back.gameObject;
@@ -55,7 +58,8 @@ static class BuildMenuUi
         if (menu is DecorationPanel decorations)
         {
             var sizeButton = UiFactory.Button(panel.transform, "TreeSizeButton", ScreenTexts.Current.brushSizeButton, null, new Vector2(navButtonWidth * 1.3f, UiPalette.TapHeight));
-            ((UiRect)sizeButton.transform).Place(new Vector2(1f, 0f), new Vector2(-margin, margin), new Vector2(navButtonWidth * 1.3f, UiPalette.TapHeight));
+            // Beside the map's Done, which stands in the bottom right corner while placing.
+            ((UiRect)sizeButton.transform).Place(new Vector2(1f, 0f), new Vector2(-(margin + WorldOverlay.buttonSize.X + margin), margin), new Vector2(navButtonWidth * 1.3f, UiPalette.TapHeight));
             sizeButton.onClick.AddListener(() => decorations.ChangeTreeSize());
             decorations.treeSizeButton = sizeButton.gameObject;
             sizeButton.gameObject.SetActive(false);
@@ -63,7 +67,7 @@ static class BuildMenuUi
 
         var list = UiFactory.List(card.transform, "Scroller", LayoutDirection.Horizontal, Vector2.Zero, margin * 0.75f);
         var listRect = (UiRect)list.transform;
-        listRect.Stretch(left: margin, bottom: margin, right: margin, top: UiPalette.TapHeight + 8f);
+        listRect.Stretch(left: margin, bottom: margin * 0.75f, right: margin, top: rowHeight + 8f);
         menu.scroller = list.gameObject;
         menu.cardBackground = card;
         menu.title = title.gameObject;
@@ -92,17 +96,18 @@ static class BuildMenuUi
         bg.outlineWidth = UiPalette.OutlineWidth;
         var uiButton = bg.gameObject.Add<UiButton>();
         var icon = BuildingIcons.Draw(bg.transform, entry.type, menuIcon);
-        ((UiRect)icon.transform).Place(new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(menuIcon, menuIcon));
+        BuildingPictures.Show(icon, entry.type);
+        ((UiRect)icon.transform).Place(new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(menuIcon, menuIcon));
         // A narrow button gives its name two lines instead of one.
-        var nameSize = new Vector2(menuButtonWidth - 16f, narrow ? 58f : 40f);
+        var nameSize = new Vector2(menuButtonWidth - 12f, narrow ? 52f : 34f);
         var name = UiFactory.Text(bg.transform, "Name", entry.name, nameSize, UiPalette.SmallFontSize, TextAlignment.MiddleCentre, bold: true);
-        ((UiRect)name.transform).Place(new Vector2(0.5f, 0f), new Vector2(0f, 60f), nameSize);
+        ((UiRect)name.transform).Place(new Vector2(0.5f, 0f), new Vector2(0f, 36f), nameSize);
         name.wrap = narrow;
-        var price = UiFactory.Text(bg.transform, "Price", "$0", new Vector2(menuButtonWidth - 16f, 40f), UiPalette.FontSize, TextAlignment.MiddleCentre, bold: true);
-        ((UiRect)price.transform).Place(new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(menuButtonWidth - 16f, 40f));
+        var price = UiFactory.Text(bg.transform, "Price", "$0", new Vector2(menuButtonWidth - 12f, 32f), UiPalette.SmallFontSize, TextAlignment.MiddleCentre, bold: true);
+        ((UiRect)price.transform).Place(new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(menuButtonWidth - 12f, 32f));
         price.color = UiPalette.Ink;
         var padlock = BuildingIcons.Padlock(bg.transform, lockSize);
-        ((UiRect)padlock.transform).Place(Vector2.One, new Vector2(-12f, -12f), new Vector2(lockSize, lockSize));
+        ((UiRect)padlock.transform).Place(Vector2.One, new Vector2(-8f, -8f), new Vector2(lockSize, lockSize));
 
         var button = bg.gameObject.Add<BuildingButton>();
         button.buildingType = entry.type;

@@ -22,10 +22,8 @@ public static class GameUi
         (PanelID.MilestoneAchievement, t => t.milestoneReachedTitle),
         (PanelID.NextMilestone, t => t.nextMilestoneTitle),
         (PanelID.Inventory, t => t.giftsTitle),
-        (PanelID.TwitterFeed, t => t.feedTitle),
         (PanelID.ScenarioPopup, t => t.decisionTitle),
         (PanelID.Competition, t => t.competitionTitle),
-        (PanelID.AvatarCreator, t => t.avatarTitle),
     };
 
     /// <summary>The build menus by screen, in the order the HUD offers them, with their buttons' names and labels.</summary>
@@ -52,6 +50,7 @@ public static class GameUi
         }
 
         EffectLayersUi.Emoji(root);
+        TapEventMarkersUi.Build(root);
         var hud = HudUi.Build(root);
         DataMapUi.Build(hud.top.transform.parent!);
         UndoUi.Build(root);
@@ -60,17 +59,20 @@ public static class GameUi
         EffectLayersUi.Rewards(root, hud);
         OverviewUi.Build(root);
         SignsUi.Build(root);
+        AvatarUi.Build(root);
         // Under the help card, which explains the report's bars on top of it.
         ReportScreen.Build(root);
         GraphsScreen.Build(root);
         HelpPopupUi.Build(root);
         foreach (var (id, title) in PlaceholderScreens) if (!MilestoneScreens.Builds(id)) PlaceholderUi.Build(root, id, title(ScreenTexts.Current));
         MilestoneScreens.Build(root, menus);
+        FeedScreen.Build(root);
         PopupTextUi.Build(root);
         OverlayCanvasUi.Build(root);
         AttachTutorials(hud);
 
         StartFlowUi.Build(root);
+        PauseUi.Build(root);
 
         var manager = canvas.gameObject.Add<PanelManager>();
         manager.initialPanel = initialPanel;

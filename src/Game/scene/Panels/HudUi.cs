@@ -78,7 +78,15 @@ static class HudUi
         bulldoze.GetComponentImage().color = UiPalette.Danger;
         var doze = bulldoze.gameObject.Add<BulldozeButton>();
         doze.gameTextID = GameUi.BulldozeTextID;
+        doze.image = bulldoze.GetComponentImage();
         bulldoze.onClick.AddListener(doze.OnClick_Bulldoze);
+
+        // Back over the town, under the way to the settings at the top right.
+        var centreSize = new Vector2(StartFlowKit.smallButtonWidth * 1.3f, UiPalette.TapHeight * 0.85f);
+        var centre = UiFactory.Button(t, "TownCentreButton", WorldTexts.Current.townCentreButton, () => GameLogic.instance?.GlideHome(), centreSize);
+        ((UiRect)centre.transform).Place(Vector2.One, new Vector2(-24f, -(hudButtonTop + UiPalette.TapHeight * 0.85f + 16f)), centreSize);
+        centre.GetComponentImage().color = UiPalette.Ink;
+        centre.GetComponentLabel().fontSize = UiPalette.SmallFontSize;
 
         // The screens later features fill in, down the left side.
         var side = UiFactory.List(t, "MoreScreens", LayoutDirection.Vertical, new Vector2(navButtonWidth, (UiPalette.TapHeight + 8f) * GameUi.PlaceholderScreens.Length), 8f);
@@ -86,6 +94,7 @@ static class HudUi
         ((UiRect)side.transform).Place(new Vector2(0f, 0.5f), new Vector2(margin, 0f), new Vector2(navButtonWidth, (UiPalette.TapHeight * 0.75f + 8f) * GameUi.PlaceholderScreens.Length));
         ReportScreen.HudButton(side.transform, new Vector2(navButtonWidth, UiPalette.TapHeight * 0.75f));
         SignsUi.HudButton(side.transform, new Vector2(navButtonWidth, UiPalette.TapHeight * 0.75f));
+        FeedScreen.HudButton(side.transform, new Vector2(navButtonWidth, UiPalette.TapHeight * 0.75f));
         foreach (var (id, title) in GameUi.PlaceholderScreens)
         {
             if (id is PanelID.BuildingInfo or PanelID.ScenarioPopup or PanelID.MilestoneAchievement) continue;

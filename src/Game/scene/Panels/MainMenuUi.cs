@@ -42,6 +42,8 @@ static class MainMenuUi
             var row = UiFactory.Image(slotsCard, "Slot" + i, Color.White, new Vector2(slotsCardWidth - 2 * margin, slotLineHeight - gap), UiPalette.SmallCornerRadius);
             row.outlineColor = UiPalette.PanelEdge;
             row.outlineWidth = UiPalette.OutlineWidth;
+            int slot = i;
+            row.gameObject.Add<UiButton>().onClick.AddListener(() => menu.OnClick_Slot(slot));
             ((UiRect)row.transform).Place(new Vector2(0.5f, 1f), new Vector2(0f, -(titleHeight + margin * 0.5f + i * slotLineHeight)), new Vector2(slotsCardWidth - 2 * margin, slotLineHeight - gap));
             var number = UiFactory.Text(row.transform, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(60f, slotLineHeight - gap), UiPalette.TitleFontSize, TextAlignment.MiddleCentre, bold: true);
             ((UiRect)number.transform).Place(new Vector2(0f, 0.5f), new Vector2(gap, 0f), new Vector2(60f, slotLineHeight - gap));
@@ -55,5 +57,6 @@ static class MainMenuUi
         }
         menu.slotLines = lines;
         menu.freeSlotText = texts.freeSlot;
+        menu.cannotLoadText = texts.cannotLoad;
     }
 }

@@ -6,7 +6,7 @@ using static Townwright.Game.scene.Panels.ScreenKit;
 
 namespace Townwright.Game.scene.Panels;
 
-/// <summary>The popup line under the HUD's header: building hints, and posts with their poster's picture.</summary>
+/// <summary>The popup line under the HUD's header: building hints, and posts with their poster's face (see <see cref="PostLineUi"/>).</summary>
 static class PopupTextUi
 {
     const float popupWidth = 900f;
@@ -23,16 +23,8 @@ static class PopupTextUi
         bg.blocksPointer = false;
         var hint = UiFactory.Text(rect, "Hint", "", Vector2.Zero, UiPalette.FontSize, TextAlignment.MiddleCentre, bold: true);
         ((UiRect)hint.transform).Stretch(margin, 0f, margin, 0f);
-        var post = UiFactory.Text(rect, "Post", "", Vector2.Zero, UiPalette.FontSize, TextAlignment.MiddleLeft);
-        ((UiRect)post.transform).Stretch(EffectIcons.RewardSize + margin * 1.5f, 0f, margin, 0f);
-        // A post shows who wrote it: a person in the poster's colour at the start of the line.
-        var avatar = EffectIcons.Person(rect);
-        ((UiRect)avatar.transform).Place(new Vector2(0f, 0.5f), new Vector2(margin * 0.75f, 0f), new Vector2(EffectIcons.RewardSize, EffectIcons.RewardSize));
-        avatar.SetActive(false);
         var popup = rect.gameObject.Add<PopupText>();
         popup.buildingText = hint;
-        popup.vurizadText = post;
-        popup.vurizadAvatar = avatar;
-        popup.vurizadAvatarImage = avatar.Get<UiImage>();
+        PostLineUi.Build(rect, popup);
     }
 }

@@ -26,6 +26,8 @@ static class SettingsUi
         var mainMenu = Button(card, "MainMenuButton", texts.mainMenuButton, leave.OnClick_Clear, BottomLeft, new Vector2(margin, margin));
         mainMenu.onClick.AddListener(() => PanelManager.instance?.StartChange(PanelID.MainMenu, false, true));
         settings.mainMenuBtn = mainMenu.gameObject;
+        float avatarTop = margin * 2f + titleHeight + 2 * (UiPalette.TapHeight + margin);
+        TriggerButton(card, "AvatarButton", ScreenTexts.Current.avatarOpenButton, PanelID.AvatarCreator, new Vector2(0.5f, 1f), new Vector2(0f, -avatarTop), colour: UiPalette.Accent);
     }
 
     static (UiImage image, UiText state) Switch(UiRect card, string name, string label, int row, Action onClick)

@@ -1,6 +1,7 @@
 using Townwright.Engine.Content;
 using Townwright.Engine.Core;
 using Townwright.Engine.Rendering;
+using Townwright.Game.frontend;
 using Townwright.Game.simulation;
 using Townwright.Game.world;
 using EngineColor = Townwright.Engine.Math.Color;
@@ -52,7 +53,10 @@ public static class CarTemplates
         var renderer = model.Add<MeshRenderer>();
         renderer.mesh = MeshOf(v);
         renderer.sharedMaterial = sharedMaterial ??= new Material { color = EngineColor.White };
-        root.Add<Car>().carType = v.kind;
+        var car = root.Add<Car>();
+        car.carType = v.kind;
+        // Every vehicle gives a friendly honk now and then.
+        car.oneshotSound = GameAudio.Clip("honk");
         return root;
     }
 

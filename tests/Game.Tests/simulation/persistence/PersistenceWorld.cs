@@ -152,7 +152,7 @@ sealed class PersistenceWorld : IDisposable
     public static string Here([CallerFilePath] string path = "") => Path.GetDirectoryName(path)!;
 
     /// <summary>The game's own content folder in the repository.</summary>
-    public static string RepositoryContent() => Path.GetFullPath(Path.Combine(Here(), "..", "..", "..", "content"));
+    public static string RepositoryContent() => Path.GetFullPath(Path.Combine(Here(), "..", "..", "..", "..", "content"));
 }
 
 sealed class RecordingPanels : PanelManager

@@ -51,7 +51,7 @@ public sealed class GateAndSettingsTests : IDisposable
     [Theory]
     [InlineData("0000", false)]
     [InlineData("2600", true)]
-    [InlineData("12a4", true)]
+    [InlineData("12a4", false)]   // digits only
     [InlineData("123", false)]
     public void ThePostcodeNeedsFourCharactersAndNotFourZeros(string postcode, bool accepted)
     {

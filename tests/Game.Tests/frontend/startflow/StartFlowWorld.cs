@@ -79,5 +79,5 @@ sealed class StartFlowWorld : IDisposable
     }
 
     static string RepositoryContent([System.Runtime.CompilerServices.CallerFilePath] string path = "")
-        => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(path)!, "..", "..", "..", "content"));
+        => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(path)!, "..", "..", "..", "..", "content"));
 }

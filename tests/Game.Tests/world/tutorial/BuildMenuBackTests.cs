@@ -10,7 +10,7 @@ namespace Townwright.Game.Tests.tutorial;
 public sealed class BuildMenuBackTests
 {
     [Fact]
-    public void Leaving_a_road_with_Done_then_backing_out_of_the_menu_brings_the_HUD_bars_back()
+    public void Leaving_a_road_with_Done_brings_the_HUD_and_its_bars_back_in_one_step()
     {
         var prefs = new MemoryPrefs();
         prefs.SetString(LocalStorage.VersionKey, Application.version);
@@ -22,13 +22,11 @@ public sealed class BuildMenuBackTests
         var menu = w.Ui.Find(PanelID.BuildingRoads)!.Get<BuildMenu>()!;
         Assert.All(menu.hudObjects, o => Assert.False(o.ActiveSelf));
 
-        // The overlay's Done ends the drawing; the menu's back shows its list, a second back leaves it.
+        // The overlay's Done ends the drawing and leaves the menu; the list is back for its next opening.
         w.Logic.LeavePlacement();
-        menu.GoBack();
         w.Host.StepSeconds(1f);
         Assert.True(menu.scroller!.ActiveSelf);
-        menu.GoBack();
-        w.Host.StepSeconds(1f);
+        Assert.False(menu.gameObject.ActiveSelf);
         Assert.Equal(PanelID.HUD, w.Ui.CurrentPanel());
         Assert.All(menu.hudObjects, o => Assert.True(o.ActiveSelf));
     }

@@ -18,11 +18,13 @@ public class LifecycleTests
         return w;
     }
 
-    public static TheoryData<string> QuitWays => new() { "escape", "close" };
+    /// <summary>The pause card's and the main menu's Quit, and closing the window. Escape never quits.</summary>
+    public static TheoryData<string> QuitWays => new() { "quit", "close" };
 
     static void Quit(PersistenceWorld w, string how)
     {
-        if (how == "escape") w.Host.Input.Press(Key.Escape);
+        if (how == "quit") world.GameLogic.QuitAfterSaving();
+        else if (how == "escape") w.Host.Input.Press(Key.Escape);
         else w.Host.Input.RequestQuit();
         w.Host.Step();
         // A key held on two frames running is one press; let it go before the next.

@@ -92,7 +92,7 @@ public sealed class BuildTutorialTests
     }
 
     [Fact]
-    public void A_returning_player_sees_the_counters_after_the_first_day_even_without_jobs()
+    public void A_returning_player_sees_the_counters_at_once_and_after_the_first_day_even_without_jobs()
     {
         var prefs = new MemoryPrefs();
         prefs.SetString(LocalStorage.VersionKey, Townwright.Engine.Core.Application.version);
@@ -100,7 +100,7 @@ public sealed class BuildTutorialTests
         prefs.SetInt(LocalStorage.RoadTutorialKey, 1);
         using var w = new TutorialWorld(prefs);
         Assert.Equal(0u, w.Scene.city.cityData.jobs);
-        Assert.False(Header.instance!.areMainHeadersActive);
+        Assert.True(Header.instance!.areMainHeadersActive);
         uint day = w.Scene.city.cityData.cityAge;
         w.Scene.city.enabled = true;
         w.Host.RunUntil(() => w.Scene.city.cityData.cityAge > day, 5000);

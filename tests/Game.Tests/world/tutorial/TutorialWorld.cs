@@ -136,5 +136,5 @@ sealed class TutorialWorld : IDisposable
     }
 
     static string RepositoryContent([System.Runtime.CompilerServices.CallerFilePath] string path = "")
-        => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(path)!, "..", "..", "..", "content"));
+        => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(path)!, "..", "..", "..", "..", "content"));
 }

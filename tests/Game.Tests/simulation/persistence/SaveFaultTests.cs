@@ -62,7 +62,7 @@ public class SaveFaultTests
     static string SaveLoopProgram()
     {
         string configuration = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
-        string project = Path.GetFullPath(Path.Combine(PersistenceWorld.Here(), "..", "..", "SaveLoop"));
+        string project = Path.GetFullPath(Path.Combine(PersistenceWorld.Here(), "..", "..", "..", "SaveLoop"));
         string program = Path.Combine(project, "bin", configuration, "net10.0", "Townwright.SaveLoop.dll");
         if (File.Exists(program)) return program;
         var build = Process.Start(new ProcessStartInfo(DotnetHost(), $"build \"{Path.Combine(project, "SaveLoop.csproj")}\" -c {configuration} -nologo -v q")
