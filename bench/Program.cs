@@ -5,7 +5,7 @@ var benchmarks = BenchmarkRegistry.All;
 
 if (args.Length == 0 || args[0] is "--help" or "-h")
 {
-    Console.WriteLine("Usage: dotnet run -c Release --project bench -- NAME [--runs N] [--screenshot FILE.png] [--app OTHER/townwright.dll] | --list");
+    Console.WriteLine("Usage: dotnet run -c Release --project bench -- NAME [--runs N] [--screenshot FILE.png] [--app OTHER/townwright.dll] [--map 1-7] | --list");
     return args.Length == 0 ? 1 : 0;
 }
 if (args[0] == "--list")

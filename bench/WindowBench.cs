@@ -33,6 +33,9 @@ public static class WindowBench
         var p99s = new List<double>();
         Console.WriteLine($"{Describe(kind)}; window 1280x720; widest view; {TimedFrames} frames with the frame cap lifted; {runs} runs");
         app = Option(args, "--app") ?? app;
+        dataMap = Option(args, "--map");
+        keepData = Option(args, "--keep-data");
+        if (dataMap is not null) Console.WriteLine($"data map {dataMap} laid over the city");
         if (Option(args, "--screenshot") is { } screenshot)
         {
             // Taken in a short run of its own, before the city has lived a day, so that pictures of
@@ -101,15 +104,21 @@ public static class WindowBench
 
     sealed record Figures(List<double> Frames, double LoadMs, int LoadFrames, double LoadLongestFrame, long RssBytes, long PeakRssBytes, long ManagedBytes);
 
+    /// <summary>The data map (1–7) the rendering runs lay over the city, or null for none.</summary>
+    static string? dataMap;
+    /// <summary>A data folder to run in and keep afterwards, for pictures of the bench city; null for a fresh one that goes.</summary>
+    static string? keepData;
+
     static Figures RunGame(CityKind kind, int frames, string? screenshot = null)
     {
-        string data = Path.Combine(Path.GetTempPath(), "townwright-bench-" + Guid.NewGuid().ToString("N"));
+        string data = keepData ?? Path.Combine(Path.GetTempPath(), "townwright-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         try
         {
             // A fixed seed, so two builds show the same city the same way.
             var args = new List<string> { "--data-dir", data, "--seed", "1", "--bench", frames.ToString(CultureInfo.InvariantCulture) };
             if (screenshot is not null) args.AddRange(new[] { "--screenshot", Path.GetFullPath(screenshot) });
+            if (dataMap is not null) args.AddRange(new[] { "--data-map", dataMap });
             MarkTutorialsDone(data);
             if (kind == CityKind.Default)
             {
@@ -125,7 +134,8 @@ public static class WindowBench
         }
         finally
         {
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+            if (keepData is null)
+                try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Townwright.Game.scene;
+using Townwright.Game.world;
 
 namespace Townwright.App;
 
@@ -25,6 +26,8 @@ public sealed class AppOptions
     public int? BenchFrames;
     /// <summary>Benchmarks only: the cell the timed view looks at.</summary>
     public (int x, int z)? BenchLook;
+    /// <summary>The data map (1–7) the city opens with.</summary>
+    public int? DataMap;
 
     public const string WidgetsGallery = "widgets";
     public const string BuildingsGallery = "buildings";
@@ -46,6 +49,7 @@ public sealed class AppOptions
           --bench N           benchmarks: lift the frame cap, time the load and then N frames
                               at the widest view, print the figures and quit
           --bench-look X,Z    benchmarks: the cell that view looks at
+          --data-map N        open the city with data map N (1-7) laid over it
         """ + "\n" + CityCommandLine.Usage;
 
     /// <summary>Parses arguments; returns an error text for a bad one.</summary>
@@ -101,6 +105,10 @@ public sealed class AppOptions
                     var benchCells = new List<(int x, int z)>();
                     if (!TryCells(Next(), benchCells) || benchCells.Count != 1) return (o, "--bench-look needs one cell as \"x,z\" in whole numbers.");
                     o.BenchLook = benchCells[0];
+                    break;
+                case "--data-map":
+                    if (!TryInt(Next(), out int dm) || dm < 1 || dm > DataMaps.All.Length) return (o, $"--data-map needs a map from 1 to {DataMaps.All.Length}.");
+                    o.DataMap = dm;
                     break;
                 case "--help" or "-h":
                     return (o, "");

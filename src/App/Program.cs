@@ -111,6 +111,7 @@ using (backend)
 using (var runtime = new Runtime(backend, new RuntimeOptions { Seed = options.Seed }))
 {
     GameStatics.Reset();
+    if (options.DataMap is int dataMap) Townwright.Game.world.DataMapView.startWith = Townwright.Game.world.DataMaps.All[dataMap - 1].kind;
     if (options.UiMap is not null) new UiMapWriter(options.UiMap, options.UiMapCells).Attach(runtime);
     if (options.Gallery == AppOptions.WidgetsGallery) GalleryScene.Build();
     else if (options.Gallery == AppOptions.BuildingsGallery) BuildingGallery.Build();

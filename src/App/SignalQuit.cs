@@ -94,6 +94,7 @@ public sealed class SignalQuit : IDisposable
         public ITextMeasure Text => inner.Text;
         public IAudioBackend Audio => inner.Audio;
         public bool SaveScreenshot(string path) => inner.SaveScreenshot(path);
+        public IPictureSource? Pictures => inner.Pictures;
         public void Dispose() => inner.Dispose();
     }
 }

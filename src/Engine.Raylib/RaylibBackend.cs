@@ -117,6 +117,9 @@ public sealed class RaylibBackend : IBackend
     /// Draws the last frame once more and writes what is on screen to a PNG at the given path.
     /// The back buffer is gone once a frame is shown, so the picture is taken inside a frame.
     /// </summary>
+    public IPictureSource? Pictures => pictures ??= new TopDownPicture(() => lastFrame, scene);
+    TopDownPicture? pictures;
+
     public bool SaveScreenshot(string path)
     {
         if (lastFrame is null) return false;

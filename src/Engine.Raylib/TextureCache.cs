@@ -19,6 +19,7 @@ sealed class TextureCache : IDisposable
     const float DiscSoftness = 0.55f;
 
     readonly Dictionary<string, Texture2D?> byPath = new();
+    readonly Dictionary<string, DateTime> stamps = new();
     readonly ThumbnailRenderer thumbnails = new();
     Texture2D? disc;
 
@@ -41,9 +42,17 @@ sealed class TextureCache : IDisposable
     {
         if (string.IsNullOrEmpty(path)) return null;
         if (Thumbnails.IsThumbnail(path)) return thumbnails.Get(path);
-        if (byPath.TryGetValue(path, out var known)) return known;
-        Texture2D? result = null;
         string file = Resolve(path);
+        // A picture outside the content folder (a save slot's) may be rewritten while the game runs.
+        bool outside = Path.IsPathRooted(path);
+        var stamp = outside ? File.GetLastWriteTimeUtc(file) : default;
+        if (byPath.TryGetValue(path, out var known))
+        {
+            if (!outside || stamps.GetValueOrDefault(path) == stamp) return known;
+            if (known is { } old) RL.UnloadTexture(old);
+        }
+        if (outside) stamps[path] = stamp;
+        Texture2D? result = null;
         if (File.Exists(file))
         {
             var t = RL.LoadTexture(file);

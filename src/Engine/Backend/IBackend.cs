@@ -22,6 +22,9 @@ public interface IBackend : IDisposable
 
     /// <summary>Saves the last presented frame as a PNG; false when the backend cannot.</summary>
     bool SaveScreenshot(string path);
+
+    /// <summary>Small pictures of the world; null for backends without a window.</summary>
+    IPictureSource? Pictures => null;
 }
 
 /// <summary>Measures text in pixels for layout; the headless one is a fixed rule.</summary>

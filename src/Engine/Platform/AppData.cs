@@ -115,6 +115,13 @@ public sealed class AppData
     public void WriteAllText(string name, string text)
     {
         ArgumentNullException.ThrowIfNull(text);
+        WriteAllBytes(name, Utf8NoBom.GetBytes(text));
+    }
+
+    /// <summary>Writes <paramref name="bytes"/> the way <see cref="WriteAllText"/> writes text, backup and all.</summary>
+    public void WriteAllBytes(string name, byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
         string target = FullPath(name);
         EnsureRoot();
         DeleteTemps(name, ownOnly: true);
@@ -123,7 +130,7 @@ public sealed class AppData
         string? backupTemp = null;
         try
         {
-            WriteDurably(temp, Utf8NoBom.GetBytes(text));
+            WriteDurably(temp, bytes);
             AtStep?.Invoke(WriteStep.TempWritten, name);
             var kind = FileRead.KindOf(target);
             if (kind == FileKind.Folder) throw new NotAFileException(target, kind);

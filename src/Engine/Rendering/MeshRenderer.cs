@@ -25,6 +25,10 @@ public sealed class MeshRenderer : Component, ITransformWatcher
     internal int chunk = -1, chunkSlot = -1;
     internal bool moved;
 
+    /// <summary>A colour multiplied over the material's tint for this renderer alone (white = none),
+    /// so an overlay can recolour a shared look without copying its material.</summary>
+    public Color overlayTint = Color.White;
+
     public Mesh? mesh
     {
         get => shownMesh;

@@ -141,7 +141,7 @@ public sealed class RenderSystem
         {
             Mesh = mesh,
             World = r.localToWorld,
-            Tint = m?.color ?? Color.White,
+            Tint = (m?.color ?? Color.White) * r.overlayTint,
             Damage = m?.GetFloat(Material.DamageProperty) ?? 1f,
             Kind = m?.kind ?? MaterialKind.Lit,
         };

@@ -40,6 +40,7 @@ public class CityButton : Component
             detailDisplay.text = summary?.Details() ?? "";
             detailDisplay.color = summary is { used: true, readable: false } ? UiPalette.Danger : UiPalette.Ink;
         }
+        Get<SlotPictureView>()?.Show(ind, exists);
         deleteButton?.SetActive(exists);
         backupButton?.SetActive(exists && summary is { readable: false, backupAvailable: true });
     }

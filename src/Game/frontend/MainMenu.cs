@@ -47,6 +47,7 @@ public class MainMenu : Component, IUpdate
                 ? summary.name + (summary.readable ? "  -  " + SlotSummary.Age(summary.ageDays) : "")
                 : freeSlotText;
             slotLines[i].color = slots[i] ? UiPalette.Ink : UiPalette.Placeholder;
+            slotLines[i].transform.parent?.gameObject.Get<SlotPictureView>()?.Show(i, slots[i]);
         }
     }
 

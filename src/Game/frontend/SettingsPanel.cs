@@ -34,7 +34,11 @@ public class SettingsPanel : Component
         mainMenuBtn?.SetActive(!wasMainMenu);
         GameLogic.instance?.ChangeGameState(GameState.Idle);
         RefreshIcons();
-        if (overCity) GameLogic.SaveCity();
+        if (overCity)
+        {
+            GameLogic.SaveCity();
+            SlotPicture.TakeOfRunningCity();
+        }
     }
 
     void RefreshIcons()

@@ -63,6 +63,8 @@ public sealed class GameScene
         var city = new GameObject("City").Add<City>();
         var camControl = world.rig.gameObject.Add<CamControl>();
         var roadPanel = new GameObject("RoadPanel").Add<RoadPanel>();
+        new GameObject("PlacementUndo").Add<PlacementUndo>();
+        new GameObject("DataMaps").Add<DataMapView>();
         logic.roadPanel = roadPanel;
         var overlay = WorldOverlay.Create();
         // The tutorial cells are scene content; without them the tutorial has nothing to point at and no target matches.

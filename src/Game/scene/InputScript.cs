@@ -175,6 +175,7 @@ public sealed class InputScript
         public ITextMeasure Text => inner.Text;
         public IAudioBackend Audio => inner.Audio;
         public bool SaveScreenshot(string path) => inner.SaveScreenshot(path);
+        public IPictureSource? Pictures => inner.Pictures;
 
         public void BeginFrame(InputFrame into, out float realDt, out int screenWidth, out int screenHeight)
         {

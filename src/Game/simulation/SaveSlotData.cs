@@ -25,6 +25,9 @@ public static class SaveSlotData
     /// <summary>"saveGame_3.json": the file named after a slot.</summary>
     public static string CityFileName(int slot) => Global.saveFilename + slot + CityFileExtension;
 
+    /// <summary>The picture of a slot's city for its card, beside the city's file.</summary>
+    public static string PictureOfSlot(int slot) => Path.ChangeExtension(FileOfSlot(slot), ".png");
+
     /// <summary>The file a slot's city is actually kept in: slot 0's in single-slot mode.</summary>
     public static string FileOfSlot(int slot) => CityFileName(Global.useSingleSaveSlot ? 0 : slot);
 
@@ -89,6 +92,7 @@ public static class SaveSlotData
         index.slots[slot] = false;
         Write(data, index);
         data.Delete(CityFileName(slot));
+        data.Delete(PictureOfSlot(slot));
         Log.Info("Deleted slot " + slot, LogContext);
     }
 

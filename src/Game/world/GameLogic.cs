@@ -111,6 +111,7 @@ public partial class GameLogic : Component, IUpdate, CityLifecycle.IPerCityState
     public static void QuitAfterSaving()
     {
         SaveCity();
+        frontend.SlotPicture.TakeOfRunningCity();
         Application.Quit();
     }
 

@@ -75,7 +75,8 @@ public partial class GameLogic
         }
         if (!free) city.AddFunds(-details.buildCost);
         CoinDisplay.instance?.ForceUpdate();
-        selection.PlaceBuilding(currentBuildingID, false, 0, 0, false);
+        var placed = selection.PlaceBuilding(currentBuildingID, false, 0, 0, false);
+        PlacementUndo.Placed(placed, free ? 0 : details.buildCost, free && !inScenario, type);
         placedInRow++;
         currentBuildingID = pool.GetID(currentBuildingType);
         giftBuildingPlaced?.Invoke(currentBuildingType);
@@ -189,8 +190,9 @@ public partial class GameLogic
         fx.SetActive(true);
     }
 
-    /// <summary>Tells the tap events, the inventory and the buses that a building came or went.</summary>
-    public void CheckBuilding(LiveBuilding building, bool added)
+    /// <summary>Tells the tap events, the inventory and the buses that a building came or went;
+    /// an undone purchase is refunded instead of <paramref name="returnToInventory"/>.</summary>
+    public void CheckBuilding(LiveBuilding building, bool added, bool returnToInventory = true)
     {
         var pool = BuildingPool.instance;
         var type = pool?.GetBuildingType(building.saveData.buildingArrayID) ?? building.simData.buildingType;
@@ -205,7 +207,7 @@ public partial class GameLogic
         switch (kind.removal)
         {
             case KindRemoval.ReturnsToInventory:
-                returnedToInventory?.Invoke(type);
+                if (returnToInventory) returnedToInventory?.Invoke(type);
                 tapEventSourceRemoved?.Invoke(tapEvent);
                 break;
             case KindRemoval.LeavesTapEvents:

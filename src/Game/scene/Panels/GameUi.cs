@@ -52,6 +52,8 @@ public static class GameUi
         EffectLayersUi.Emoji(root);
         TapEventMarkersUi.Build(root);
         var hud = HudUi.Build(root);
+        DataMapUi.Build(hud.top.transform.parent!);
+        UndoUi.Build(root);
         foreach (var (id, _, _) in BuildScreens)
             if (menus.Menu(id) is { } entry) BuildMenuUi.Build(root, entry, menus, hud);
         EffectLayersUi.Rewards(root, hud);

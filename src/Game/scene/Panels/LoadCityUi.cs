@@ -52,7 +52,8 @@ static class LoadCityUi
         var number = UiFactory.Text(bg.transform, "Number", (slot + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(80f, slotCardHeight), UiPalette.TitleFontSize * 1.2f, TextAlignment.MiddleCentre, bold: true);
         ((UiRect)number.transform).Place(new Vector2(0f, 0.5f), new Vector2(gap, 0f), new Vector2(80f, slotCardHeight));
         number.color = UiPalette.Accent;
-        float textLeft = 80f + 2 * gap, textRight = 2 * smallButtonWidth + 3 * gap;
+        float picture = SlotPictureUi.Add(bg.transform, 80f + gap, slotCardHeight - 2 * gap);
+        float textLeft = 80f + 3 * gap + picture, textRight = 2 * smallButtonWidth + 3 * gap;
         var name = UiFactory.Text(bg.transform, "Name", "", Vector2.Zero, UiPalette.TitleFontSize * 0.8f, TextAlignment.MiddleLeft, bold: true);
         ((UiRect)name.transform).Stretch(textLeft, slotCardHeight * 0.45f, textRight, gap * 0.5f);
         name.wrap = false;

@@ -48,8 +48,9 @@ static class MainMenuUi
             var number = UiFactory.Text(row.transform, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(60f, slotLineHeight - gap), UiPalette.TitleFontSize, TextAlignment.MiddleCentre, bold: true);
             ((UiRect)number.transform).Place(new Vector2(0f, 0.5f), new Vector2(gap, 0f), new Vector2(60f, slotLineHeight - gap));
             number.color = UiPalette.Accent;
+            float picture = SlotPictureUi.Add(row.transform, 60f + gap, slotLineHeight - 2 * gap);
             var line = UiFactory.Text(row.transform, "Text", "", Vector2.Zero, UiPalette.FontSize);
-            ((UiRect)line.transform).Stretch(left: 60f + 2 * gap, right: gap);
+            ((UiRect)line.transform).Stretch(left: 60f + 3 * gap + picture, right: gap);
             line.richText = false;
             line.wrap = false;
             lines[i] = line;

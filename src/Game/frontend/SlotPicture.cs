@@ -1,0 +1,76 @@
+using Townwright.Engine.Core;
+using Townwright.Engine.Platform;
+using Townwright.Game.simulation;
+using Townwright.Game.world;
+
+namespace Townwright.Game.frontend;
+
+/// <summary>
+/// The small picture of a city kept beside its file for the slot cards. It is taken when the
+/// player saves or leaves a city in the window, never at the autosave and never without a window.
+/// </summary>
+public static class SlotPicture
+{
+    /// <summary>The largest picture, in pixels: a 16:9 thumbnail.</summary>
+    public const int maxWidth = 320, maxHeight = 180;
+    /// <summary>Bytes a slot picture may have before it is taken for something else.</summary>
+    public const long maxBytes = 2L * 1024 * 1024;
+    static readonly byte[] pngSignature = { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
+
+    /// <summary>The picture's file beside the slot's city file.</summary>
+    public static string FileName(int slot) => SaveSlotData.PictureOfSlot(slot);
+
+    /// <summary>Takes and writes the running city's picture; false when there is no window, city or slot.</summary>
+    public static bool TakeOfRunningCity()
+    {
+        if (!CityLifecycle.IsCityRunning || GameLogic.instance is not { } logic || logic.currentSaveSlot < 0) return false;
+        if (Runtime.Current?.Backend.Pictures is not { } pictures || !AppData.HasCurrent) return false;
+        var png = pictures.TakeTopDownPicture(maxWidth, maxHeight);
+        return png is not null && Write(AppData.Current, logic.currentSaveSlot, png);
+    }
+
+    /// <summary>Writes a slot's picture with the safe writer; a failed write is logged and the old picture stays.</summary>
+    public static bool Write(AppData data, int slot, byte[] png)
+    {
+        if (!IsPng(png)) return false;
+        try
+        {
+            data.WriteAllBytes(FileName(slot), png);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The picture of slot {slot} could not be written: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The full path of a slot's picture when it is there and a PNG; null for the drawn placeholder.</summary>
+    public static string? PathOf(AppData data, int slot)
+    {
+        string name = FileName(slot);
+        if (data.KindOf(name) != FileKind.Regular) return null;
+        string path = data.FullPath(name);
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Length > maxBytes) return null;
+            using var f = File.OpenRead(path);
+            var head = new byte[pngSignature.Length];
+            return f.Read(head, 0, head.Length) == head.Length && IsPng(head) ? path : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Removes a slot's picture with its city.</summary>
+    public static void Delete(AppData data, int slot)
+    {
+        try { data.Delete(FileName(slot)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"The picture of slot {slot} could not be removed: {e.Message}"); }
+    }
+
+    static bool IsPng(byte[] bytes) => bytes.Length >= pngSignature.Length && bytes.AsSpan(0, pngSignature.Length).SequenceEqual(pngSignature);
+}
