@@ -6,7 +6,7 @@ using static Townwright.Game.scene.Panels.StartFlowKit;
 
 namespace Townwright.Game.scene.Panels;
 
-/// <summary>The settings: music and sound effects on or off, and the way back to the main menu.</summary>
+/// <summary>The settings: music, sound effects and play counts on or off, and the way back to the main menu.</summary>
 static class SettingsUi
 {
     internal static void Build(Transform root, StartFlowTexts texts)
@@ -19,6 +19,7 @@ static class SettingsUi
         settings.offText = texts.off;
         (settings.musicImage, settings.musicState) = Switch(card, "Music", texts.musicLabel, 0, settings.OnClick_ChangeMusicSetting);
         (settings.sfxImage, settings.sfxState) = Switch(card, "Sfx", texts.sfxLabel, 1, settings.OnClick_ChangeSFXSetting);
+        (settings.analyticsImage, settings.analyticsState) = Switch(card, "Analytics", texts.analyticsLabel, 2, settings.OnClick_ChangeAnalyticsSetting);
         var analytics = panel.gameObject.Add<AnalyticTrigger>();
         var back = Button(card, "BackButton", texts.backButton, analytics.StoreSettings, BottomRight, new Vector2(-margin, margin), colour: UiPalette.Positive);
         back.onClick.AddListener(settings.OnClick_GoBack);
