@@ -24,12 +24,13 @@ public static class AnalyticsManager
     /// <summary>Preference holding the off switch; absent means on.</summary>
     public const string EnabledKey = "analyticsEnabled";
     /// <summary>Largest size of the events file, in bytes; past it the oldest lines go.</summary>
-    public static long maxFileBytes = 512 * 1024;
+    public const long DefaultMaxFileBytes = 512 * 1024;
+    public static long maxFileBytes = DefaultMaxFileBytes;
 
     const string LogContext = "Analytics";
     static bool collectorRead;
     static Uri? collector;
-    static HttpClient? http;
+    static readonly Lazy<HttpClient> http = new(() => new HttpClient { Timeout = TimeSpan.FromSeconds(10) });
 
     /// <summary>The switch on the settings screen, kept in the preferences.</summary>
     public static bool Enabled
@@ -177,14 +178,14 @@ public static class AnalyticsManager
     static void Post(string line)
     {
         if (Collector() is not { } address) return;
-        http ??= new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
         var content = new StringContent(line + "\n", Encoding.UTF8, "application/x-ndjson");
-        _ = http.PostAsync(address, content).ContinueWith(t => content.Dispose(), TaskScheduler.Default);
+        _ = http.Value.PostAsync(address, content).ContinueWith(t => content.Dispose(), TaskScheduler.Default);
     }
 
     internal static void ResetStatics()
     {
         collectorRead = false;
         collector = null;
+        maxFileBytes = DefaultMaxFileBytes;
     }
 }

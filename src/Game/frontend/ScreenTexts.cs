@@ -22,7 +22,6 @@ public sealed class ScreenTexts : ITextTable
     public string giftsTitle { get; set; } = "";
     public string feedTitle { get; set; } = "";
     public string decisionTitle { get; set; } = "";
-    public string competitionTitle { get; set; } = "";
     public string avatarTitle { get; set; } = "";
     /// <summary>Before the game's version number: {0} is the version.</summary>
     public string versionLabel { get; set; } = "";

@@ -24,7 +24,6 @@ public static class GameUi
         (PanelID.Inventory, t => t.giftsTitle),
         (PanelID.TwitterFeed, t => t.feedTitle),
         (PanelID.ScenarioPopup, t => t.decisionTitle),
-        (PanelID.Competition, t => t.competitionTitle),
         (PanelID.AvatarCreator, t => t.avatarTitle),
     };
 
@@ -58,6 +57,8 @@ public static class GameUi
         EffectLayersUi.Rewards(root, hud);
         OverviewUi.Build(root);
         SignsUi.Build(root);
+        CompetitionUi.Build(root);
+        CompetitionUi.HudButton(hud.side.transform);
         // Under the help card, which explains the report's bars on top of it.
         ReportScreen.Build(root);
         GraphsScreen.Build(root);

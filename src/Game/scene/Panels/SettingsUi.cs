@@ -1,5 +1,6 @@
 using System.Numerics;
 using Townwright.Engine.Core;
+using Townwright.Engine.Math;
 using Townwright.Engine.UI;
 using Townwright.Game.frontend;
 using static Townwright.Game.scene.Panels.StartFlowKit;
@@ -14,6 +15,11 @@ static class SettingsUi
         var panel = Screen(root, PanelID.Settings, "Settings", MenuBackdrop);
         var card = Card(panel.transform, "Card", new Vector2(cardWidth, 620f));
         Label(card, "Title", texts.settingsTitle, margin, cardWidth - 2 * margin, titleHeight, UiPalette.TitleFontSize, bold: true);
+        // The competition's hidden switch: eleven taps on the title.
+        var tap = UiFactory.Button(card, "HiddenSwitch", "", null, new Vector2(400f, titleHeight));
+        ((UiRect)tap.transform).Place(new Vector2(0.5f, 1f), new Vector2(0f, -margin), new Vector2(400f, titleHeight));
+        tap.GetComponentImage().color = Color.Clear;
+        tap.onClick.AddListener(tap.gameObject.Add<ForceCompButton>().ForceComp);
         var settings = panel.gameObject.Add<SettingsPanel>();
         settings.onText = texts.on;
         settings.offText = texts.off;
