@@ -46,7 +46,7 @@ public sealed class StartFlowTexts : ITextTable
     public string musicLabel { get; set; } = "Music";
     public string sfxLabel { get; set; } = "Sound effects";
     /// <summary>The switch for the game's usage counts.</summary>
-    public string analyticsLabel { get; set; } = "Keep play counts (no names)";
+    public string analyticsLabel { get; set; } = "Play counts";
     public string on { get; set; } = "On";
     public string off { get; set; } = "Off";
     public string mainMenuButton { get; set; } = "Main menu";
