@@ -21,7 +21,6 @@ public sealed class ScreenTexts : ITextTable
     public string nextMilestoneTitle { get; set; } = "";
     public string giftsTitle { get; set; } = "";
     public string decisionTitle { get; set; } = "";
-    public string competitionTitle { get; set; } = "";
     public string avatarCreatorTitle { get; set; } = "";
     public string avatarEyesTab { get; set; } = "";
     public string avatarHairTab { get; set; } = "";

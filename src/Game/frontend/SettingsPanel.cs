@@ -17,6 +17,8 @@ public class SettingsPanel : Component
     public UiImage? sfxImage;
     public UiText? musicState;
     public UiText? sfxState;
+    public UiImage? analyticsImage;
+    public UiText? analyticsState;
     public Color onSprite = UiPalette.Positive;
     public Color offSprite = UiPalette.Track;
     public string onText = "", offText = "";
@@ -45,6 +47,7 @@ public class SettingsPanel : Component
     {
         Show(musicImage, musicState, LocalStorage.musicEnabled);
         Show(sfxImage, sfxState, LocalStorage.sfxEnabled);
+        Show(analyticsImage, analyticsState, AnalyticsManager.Enabled);
     }
 
     void Show(UiImage? image, UiText? state, bool on)
@@ -64,6 +67,13 @@ public class SettingsPanel : Component
     {
         LocalStorage.sfxEnabled = !LocalStorage.sfxEnabled;
         AudioHandler.instance?.CheckIfMuted(true, false);
+        RefreshIcons();
+    }
+
+    /// <summary>The off switch of the usage counts; remembered in the preferences.</summary>
+    public void OnClick_ChangeAnalyticsSetting()
+    {
+        AnalyticsManager.Enabled = !AnalyticsManager.Enabled;
         RefreshIcons();
     }
 

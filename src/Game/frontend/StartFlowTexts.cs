@@ -47,6 +47,8 @@ public sealed class StartFlowTexts : ITextTable
     public string settingsTitle { get; set; } = "Settings";
     public string musicLabel { get; set; } = "Music";
     public string sfxLabel { get; set; } = "Sound effects";
+    /// <summary>The switch for the game's usage counts.</summary>
+    public string analyticsLabel { get; set; } = "Play counts";
     public string on { get; set; } = "On";
     public string off { get; set; } = "Off";
     public string mainMenuButton { get; set; } = "Main menu";

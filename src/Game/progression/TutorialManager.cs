@@ -354,6 +354,7 @@ public class TutorialManager : Component, IUpdate, IDayListener, IBuildingListen
         Remember(buildPrefsKey);
         DisableAllPanels();
         hasShownBuildTutorial = true;
+        AnalyticsManager.LogTutorial("buildings", SecondsSince(startBuildTutorialTime));
         // Whichever menu the homes came from, placement ends here.
         if (GameLogic.instance is { gameState: GameState.BuildTutorial } logic) logic.ChangeGameState(GameState.Playing);
         SetMainHudButtonsActive(true);
@@ -361,6 +362,8 @@ public class TutorialManager : Component, IUpdate, IDayListener, IBuildingListen
         PanelManager.instance?.EnablePanel(PanelID.HUD);
         StartRoadTutorial();
     }
+
+    static string SecondsSince(float start) => (Time.RealNow - start).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public void StartRoadTutorial()
     {
@@ -377,6 +380,7 @@ public class TutorialManager : Component, IUpdate, IDayListener, IBuildingListen
         Remember(roadPrefsKey);
         DisableAllPanels();
         hasShownRoadTutorial = true;
+        AnalyticsManager.LogTutorial("roads", SecondsSince(startRoadTutTime));
         RoadPanel.instance?.GoBack();
         if (GameLogic.instance is { gameState: GameState.RoadTutorial } logic) logic.ChangeGameState(GameState.Playing);
         SetMainHudButtonsActive(true);

@@ -20,6 +20,7 @@ namespace Townwright.Game.scene;
 /// move 700 400 | move cell 121 128
 /// release | release 640 360 | release cell 124 128
 /// key Escape              a key pressed for one frame; hold KEY / unhold KEY keep it down
+/// type Ada Lovelace       text typed into the focused field in one frame
 /// wheel 2                 wheel notches (positive zooms in)
 /// choose ResidentialLow   choose what to place, as a build button does
 /// state Bulldozing        switch the game state
@@ -32,7 +33,7 @@ namespace Townwright.Game.scene;
 /// </summary>
 public sealed class InputScript
 {
-    public enum Op { Wait, Press, Move, Release, Key, Hold, Unhold, Wheel, Choose, State, Look, Screenshot, Sound, Weather, Quit }
+    public enum Op { Wait, Press, Move, Release, Key, Hold, Unhold, Wheel, Choose, State, Look, Screenshot, Sound, Weather, Type, Quit }
 
     public readonly record struct Step(Op op, int line, float a = 0f, float b = 0f, bool atCell = false, bool hasPoint = false, string text = "");
 
@@ -131,6 +132,11 @@ public sealed class InputScript
             case "weather":
                 if (w.Length != 2 || w[1] is not ("rain" or "dry")) return "weather takes rain or dry";
                 step = new Step(Op.Weather, line, w[1] == "rain" ? 1f : 0f);
+                return null;
+            case "type":
+                // The words after the verb, joined by single spaces, typed in one frame.
+                if (w.Length < 2) return "type takes the text to type";
+                step = new Step(Op.Type, line, text: string.Join(' ', w[1..]));
                 return null;
             case "quit":
                 step = new Step(Op.Quit, line);
@@ -239,6 +245,7 @@ public sealed class InputScript
                     input.Up(pointer.X, pointer.Y);
                     return true;
                 case Op.Key: input.Press((Key)(int)s.a); return true;
+                case Op.Type: input.Type(s.text); return true;
                 case Op.Hold: input.Hold((Key)(int)s.a); return false;
                 case Op.Unhold: input.Release((Key)(int)s.a); return false;
                 case Op.Wheel: input.Wheel(s.a); return true;

@@ -18,7 +18,7 @@ public class TextTableContentTests
 
     [Fact]
     public void Every_area_has_its_table()
-        => Assert.Equal(new[] { "MapToolTexts", "ProgressionTexts", "ScreenTexts", "StartFlowTexts", "WorldTexts" }, Tables.Select(t => t.Name));
+        => Assert.Equal(new[] { "CompetitionTexts", "MapToolTexts", "ProgressionTexts", "ScreenTexts", "StartFlowTexts", "WorldTexts" }, Tables.Select(t => t.Name));
 
     [Theory]
     [MemberData(nameof(TableNames))]

@@ -22,10 +22,12 @@ public sealed class InputScriptTests
             state Bulldozing
             wait 30
             screenshot city.png
+            type Ada   Lovelace
             quit
             """, out var error);
         Assert.Null(error);
-        Assert.Equal(14, script!.steps.Count);
+        Assert.Equal(15, script!.steps.Count);
+        Assert.Equal("Ada Lovelace", script.steps[13].text);
         Assert.True(script.steps[2].atCell);
         Assert.Equal(700.5f, script.steps[3].a);
     }
@@ -38,6 +40,7 @@ public sealed class InputScriptTests
     [InlineData("key Banana", "line 1: unknown key \"Banana\"")]
     [InlineData("weather snow", "line 1: weather takes rain or dry")]
     [InlineData("jump", "line 1: unknown step \"jump\"")]
+    [InlineData("type", "line 1: type takes the text to type")]
     public void A_wrong_line_is_named_and_nothing_runs(string text, string message)
     {
         Assert.Null(InputScript.Parse(text, out var error));

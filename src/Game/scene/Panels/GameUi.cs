@@ -23,7 +23,6 @@ public static class GameUi
         (PanelID.NextMilestone, t => t.nextMilestoneTitle),
         (PanelID.Inventory, t => t.giftsTitle),
         (PanelID.ScenarioPopup, t => t.decisionTitle),
-        (PanelID.Competition, t => t.competitionTitle),
     };
 
     /// <summary>The build menus by screen, in the order the HUD offers them, with their buttons' names and labels.</summary>
@@ -60,6 +59,8 @@ public static class GameUi
         OverviewUi.Build(root);
         SignsUi.Build(root);
         AvatarUi.Build(root);
+        CompetitionUi.Build(root);
+        CompetitionUi.HudButton(hud.side.transform);
         // Under the help card, which explains the report's bars on top of it.
         ReportScreen.Build(root);
         GraphsScreen.Build(root);
