@@ -24,6 +24,9 @@ public static class AnalyticsManager
     /// <summary>The competition server confirmed an entry: the city's population and funds.</summary>
     public static void SubmittedLevel(int populationSize, int money) { }
 
+    /// <summary>A decision answered: its sector, its situation, both answers and the one chosen ("A" or "B").</summary>
+    public static void LogScenario(string sector, string body, string optionA, string optionB, string answer) { }
+
     /// <summary>An event of the game's own, by name, with its parameters.</summary>
     public static void LogCustomEvent(string eventName, IReadOnlyDictionary<string, object> parameters) { }
 }

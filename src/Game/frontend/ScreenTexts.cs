@@ -21,7 +21,6 @@ public sealed class ScreenTexts : ITextTable
     public string nextMilestoneTitle { get; set; } = "";
     public string giftsTitle { get; set; } = "";
     public string feedTitle { get; set; } = "";
-    public string decisionTitle { get; set; } = "";
     public string competitionTitle { get; set; } = "";
     public string avatarTitle { get; set; } = "";
     /// <summary>Before the game's version number: {0} is the version.</summary>

@@ -10,4 +10,9 @@ public sealed class ProgressionTexts : ITextTable
 
     public string nextButton { get; set; } = "";
     public string doneButton { get; set; } = "";
+    /// <summary>The decision popup's title and the names of the parts of town life it asks about.</summary>
+    public string decisionTitle { get; set; } = "";
+    public string sectorHousehold { get; set; } = "";
+    public string sectorLifestyle { get; set; } = "";
+    public string sectorInfrastructure { get; set; } = "";
 }

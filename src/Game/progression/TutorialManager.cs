@@ -113,9 +113,17 @@ public class TutorialManager : Component, IUpdate, IDayListener, IBuildingListen
         if (hasShownBuildTutorial && !hasShownRoadTutorial) StartRoadTutorial();
     }
 
+    /// <summary>The advisor tips by type, and the land-value tip.</summary>
+    public List<TutorialTexts.Tip> advisorTutorials = new();
+    public TutorialTexts.Tip landValueTip = new();
+    /// <summary>Seconds between a waste facility going up and the land-value tip.</summary>
+    public float landValueDelay = 3f;
+
     public void UseTexts(TutorialTexts texts)
     {
         advisorName = texts.advisorName;
+        advisorTutorials = texts.tips;
+        landValueTip = texts.landValue;
         buildAdvisorText = texts.build.Select(s => s.text).ToArray();
         buildButtons = texts.build.Select(s => s.button).ToArray();
         roadTutorialLabel = texts.road.Select(s => s.text).ToArray();
@@ -386,9 +394,49 @@ public class TutorialManager : Component, IUpdate, IDayListener, IBuildingListen
     }
 
     // The HUD and stand-alone tutorials and the advisor tips come later; the city already calls these.
-    public virtual void StartAdvisorTutorial(AdvisorHelpTutorialTypes type) { }
     public virtual void StartMoneyTutorial() { }
-    public virtual void StartLandValueTutorial() { }
+
+    /// <summary>An advisor's one-off tip on the card, remembered as shown at once.</summary>
+    public virtual void StartAdvisorTutorial(AdvisorHelpTutorialTypes type)
+    {
+        var tip = advisorTutorials.LastOrDefault(t => t.tutorialType == type.ToString());
+        string key = AdvisorKey(type);
+        if (Shown(key) || tip is null) return;
+        AdvisorHelpPanel.instance?.ShowAdvisor(tip.tutorialHeader, tip.tutorialBody, tip.advisorName);
+        SetAdvisorFlag(type);
+        Remember(key);
+    }
+
+    void SetAdvisorFlag(AdvisorHelpTutorialTypes type)
+    {
+        switch (type)
+        {
+            case AdvisorHelpTutorialTypes.Police: hasShownAdvisorPoliceTutorial = true; break;
+            case AdvisorHelpTutorialTypes.Fire: hasShownAdvisorFireTutorial = true; break;
+            case AdvisorHelpTutorialTypes.Education: hasShownAdvisorSchoolTutorial = true; break;
+            case AdvisorHelpTutorialTypes.Health: hasShownAdvisorHealthTutorial = true; break;
+            case AdvisorHelpTutorialTypes.MoreJobs: hasShownAdvisorMoreJobsTutorial = true; break;
+            case AdvisorHelpTutorialTypes.MorePopulation: hasShownAdvisorMorePopulationTutorial = true; break;
+            case AdvisorHelpTutorialTypes.MoreIndustrial: hasShownAdvisorMoreIndustrialTutorial = true; break;
+            case AdvisorHelpTutorialTypes.BadPollution: hasShownAdvisorBadPollutionTutorial = true; break;
+            default: hasShownAdvisorBadLandValueTutorial = true; break;
+        }
+    }
+
+    /// <summary>The land-value tip, a few seconds after the waste facility goes up; shown once.</summary>
+    public virtual void StartLandValueTutorial()
+    {
+        if (hasShownLandValueTutorial) return;
+        hasShownLandValueTutorial = true;
+        Remember(landValueTutorialKey);
+        StartRoutine(LandValueAfterDelay());
+    }
+
+    System.Collections.IEnumerator LandValueAfterDelay()
+    {
+        yield return Townwright.Engine.Routines.Wait.Seconds(landValueDelay);
+        AdvisorHelpPanel.instance?.ShowAdvisor(landValueTip.tutorialHeader, landValueTip.tutorialBody, landValueTip.advisorName);
+    }
     public virtual void SpawnTutArrow(LiveBuilding building) { }
 
     /// <summary>Advisor tips from the day's jobs and population, and the money stage once there is money.</summary>

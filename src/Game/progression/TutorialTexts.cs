@@ -17,7 +17,19 @@ public sealed class TutorialTexts
         public string button = NoButton;
     }
 
+    /// <summary>An advisor's one-off tip: which tip, who gives it, its header and its words.</summary>
+    public sealed class Tip
+    {
+        public string tutorialType = "";
+        public string advisorName = nameof(Advisor.Marcus);
+        public string tutorialHeader = "";
+        public string tutorialBody = "";
+    }
+
     public string advisorName = "";
+    public List<Tip> tips = new();
+    /// <summary>The land-value tip, given when a waste facility goes up among homes.</summary>
+    public Tip landValue = new();
     public List<Step> build = new();
     public List<Step> road = new();
 

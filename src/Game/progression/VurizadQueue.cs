@@ -16,6 +16,9 @@ public class VurizadQueue : Component, CityLifecycle.IPerCityState, IDayListener
     /// <summary>Picks up the loaded city's first-time post counters.</summary>
     public virtual void GetSavedData() { }
 
+    /// <summary>Posts reacting to a decision, shown last-first.</summary>
+    public virtual void FillQueue(IReadOnlyList<string> texts) { }
+
     public virtual void HighCostOfLiving() { }
     public virtual void HighPopulation() { }
     public virtual void LowPopulation() { }

@@ -18,7 +18,7 @@ namespace Townwright.Game.scene;
 public static class MilestoneGallery
 {
     public const string FacesPage = "faces";
-    public static readonly string[] CityPages = { "achievement", "rewards", "next", "help", "gifts" };
+    public static readonly string[] CityPages = { "achievement", "rewards", "next", "help", "gifts", "decision" };
     const float portraitSize = 210f, avatarSize = 210f, labelHeight = 44f, gap = 40f;
     const int avatarCount = 6;
 
@@ -139,6 +139,11 @@ public static class MilestoneGallery
                     Inventory.instance?.AddImage(BuildingType.School, save: true);
                     Inventory.instance?.AddImage(BuildingType.Police, save: true);
                     Inventory.instance?.AddImage(BuildingType.Police, save: true);
+                    break;
+                case "decision":
+                    // The recycling question, as a city half a year old is asked it.
+                    LocalStorage.SaveCurrentScneario(6);
+                    manager.EnablePanel(PanelID.ScenarioPopup);
                     break;
             }
         }

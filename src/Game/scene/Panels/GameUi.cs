@@ -23,7 +23,6 @@ public static class GameUi
         (PanelID.NextMilestone, t => t.nextMilestoneTitle),
         (PanelID.Inventory, t => t.giftsTitle),
         (PanelID.TwitterFeed, t => t.feedTitle),
-        (PanelID.ScenarioPopup, t => t.decisionTitle),
         (PanelID.Competition, t => t.competitionTitle),
         (PanelID.AvatarCreator, t => t.avatarTitle),
     };
@@ -64,6 +63,7 @@ public static class GameUi
         HelpPopupUi.Build(root);
         foreach (var (id, title) in PlaceholderScreens) if (!MilestoneScreens.Builds(id)) PlaceholderUi.Build(root, id, title(ScreenTexts.Current));
         MilestoneScreens.Build(root, menus);
+        ScenarioUi.Build(root);
         PopupTextUi.Build(root);
         OverlayCanvasUi.Build(root);
         AttachTutorials(hud);
@@ -86,6 +86,8 @@ public static class GameUi
     {
         if (TutorialManager.instance is not { } tutorials) return;
         var household = HousePanel.instance?.scroller is { } homes ? new[] { homes } : Array.Empty<GameObject>();
-        tutorials.Attach(TutorialOverlay.Create(tutorials.advisorName), new[] { hud.top, hud.bottom, hud.side }, household);
+        var card = TutorialOverlay.Create(tutorials.advisorName);
+        tutorials.Attach(card, new[] { hud.top, hud.bottom, hud.side }, household);
+        new GameObject("AdvisorHelp", parent: card.transform).Add<AdvisorHelpPanel>().overlay = card;
     }
 }
