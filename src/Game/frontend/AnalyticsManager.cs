@@ -27,6 +27,9 @@ public static class AnalyticsManager
     /// <summary>A decision answered: its sector, its situation, both answers and the one chosen ("A" or "B").</summary>
     public static void LogScenario(string sector, string body, string optionA, string optionB, string answer) { }
 
+    /// <summary>A low-funds warning closed: the funds (after any grant), jobs, people and buildings.</summary>
+    public static void LogOutOfFunds(int funds, int jobs, int population, int buildingCount) { }
+
     /// <summary>An event of the game's own, by name, with its parameters.</summary>
     public static void LogCustomEvent(string eventName, IReadOnlyDictionary<string, object> parameters) { }
 }

@@ -7,7 +7,7 @@ namespace Townwright.Game.progression;
 /// portrait, stays a while (or until Done) and slides out. A tip that arrives while a tutorial
 /// step is on the card waits for the card to be free, so no step is ever covered.
 /// </summary>
-public class AdvisorHelpPanel : Component, IUpdate
+public class AdvisorHelpPanel : Component, IUpdate, Townwright.Game.simulation.CityLifecycle.IPerCityState
 {
     public static AdvisorHelpPanel? instance;
 
@@ -75,7 +75,14 @@ public class AdvisorHelpPanel : Component, IUpdate
         }
     }
 
-    /// <summary>A new city starts with no tip up or waiting.</summary>
+    /// <summary>A new city starts with no tip or stage on the card or waiting; what was shown stays shown.</summary>
+    public void BeginNewCity()
+    {
+        TutorialManager.instance?.ResetStagesForNewCity();
+        Clear();
+    }
+
+    /// <summary>No tip up or waiting.</summary>
     public void Clear()
     {
         waiting.Clear();

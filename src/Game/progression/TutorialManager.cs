@@ -11,7 +11,7 @@ namespace Townwright.Game.progression;
 /// tutorials, and remembers, once per installation, which tutorial and advisor tip has been shown.
 /// Each shown flag lives in memory and under its preference key, written as 1 once shown.
 /// </summary>
-public class TutorialManager : Component, IUpdate, IDayListener, IBuildingListener
+public partial class TutorialManager : Component, IUpdate, IDayListener, IBuildingListener
 {
     public static TutorialManager? instance;
 
@@ -123,6 +123,8 @@ public class TutorialManager : Component, IUpdate, IDayListener, IBuildingListen
     {
         advisorName = texts.advisorName;
         advisorTutorials = texts.tips;
+        stageTexts = texts.stages;
+        lowFunds = texts.lowFunds;
         landValueTip = texts.landValue;
         buildAdvisorText = texts.build.Select(s => s.text).ToArray();
         buildButtons = texts.build.Select(s => s.button).ToArray();
@@ -197,6 +199,7 @@ public class TutorialManager : Component, IUpdate, IDayListener, IBuildingListen
     {
         onHUDScreen = PanelManager.instance?.CurrentPanel() == PanelID.HUD;
         FollowThePlayer();
+        FollowStages();
         // The welcome waits for the HUD; once the homes are done it no longer holds the roads back.
         if (!hasShownBuildTutorial && currentIndex <= countersStep && !onHUDScreen) return;
         if (currentIndex != lastIndex)
@@ -290,10 +293,8 @@ public class TutorialManager : Component, IUpdate, IDayListener, IBuildingListen
         DisplayActiveTutorial(true);
     }
 
-    public bool IsAnyTutorialActive() => overlay is { isShowing: true };
-
-    /// <summary>The HUD tutorials come later; none of them is showing yet.</summary>
-    public bool IsHUDTutorialActive() => false;
+    /// <summary>A build or road step is on the card (a tip or a screen stage is not one).</summary>
+    public bool IsAnyTutorialActive() => overlay is { isShowing: true, showingTip: false } && activeStage is null;
 
     public void GoToNextIndex(bool isRoad)
     {
@@ -394,8 +395,6 @@ public class TutorialManager : Component, IUpdate, IDayListener, IBuildingListen
     }
 
     // The HUD and stand-alone tutorials and the advisor tips come later; the city already calls these.
-    public virtual void StartMoneyTutorial() { }
-
     /// <summary>An advisor's one-off tip on the card, remembered as shown at once.</summary>
     public virtual void StartAdvisorTutorial(AdvisorHelpTutorialTypes type)
     {
@@ -437,7 +436,6 @@ public class TutorialManager : Component, IUpdate, IDayListener, IBuildingListen
         yield return Townwright.Engine.Routines.Wait.Seconds(landValueDelay);
         AdvisorHelpPanel.instance?.ShowAdvisor(landValueTip.tutorialHeader, landValueTip.tutorialBody, landValueTip.advisorName);
     }
-    public virtual void SpawnTutArrow(LiveBuilding building) { }
 
     /// <summary>Advisor tips from the day's jobs and population, and the money stage once there is money.</summary>
     public void DayClosed(in DayClose day)
@@ -450,7 +448,7 @@ public class TutorialManager : Component, IUpdate, IDayListener, IBuildingListen
             if (j - p >= City.advisorMoreJobsGap) StartAdvisorTutorial(AdvisorHelpTutorialTypes.MoreJobs);
             if (p - j >= City.advisorMorePopulationGap) StartAdvisorTutorial(AdvisorHelpTutorialTypes.MorePopulation);
         }
-        if (day.funds > 1 && hasShownBuildTutorial) StartMoneyTutorial();
+        if (day.funds > 1 && hasShownBuildTutorial && hasShownRoadTutorial) StartMoneyTutorial();
     }
 
     /// <summary>The first abandoned building gets the tutorial's arrow.</summary>

@@ -11,6 +11,13 @@ public sealed class TutorialTexts
     /// <summary>A step's button: none (the player's action moves on), Next, or Done (ends that tutorial).</summary>
     public const string NoButton = "", NextButton = "next", DoneButton = "done";
 
+    public sealed class LowFundsTexts
+    {
+        public string header = "";
+        public List<string> bodies = new();
+        public string advisorName = nameof(Advisor.Marcus);
+    }
+
     public sealed class Step
     {
         public string text = "";
@@ -30,6 +37,10 @@ public sealed class TutorialTexts
     public List<Tip> tips = new();
     /// <summary>The land-value tip, given when a waste facility goes up among homes.</summary>
     public Tip landValue = new();
+    /// <summary>What the advisor says at each stage that explains a part of the screen, by stage name.</summary>
+    public Dictionary<string, string> stages = new();
+    /// <summary>The three warnings as the money runs low: a header, and a text per stage.</summary>
+    public LowFundsTexts lowFunds = new();
     public List<Step> build = new();
     public List<Step> road = new();
 

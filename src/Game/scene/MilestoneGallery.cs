@@ -18,7 +18,7 @@ namespace Townwright.Game.scene;
 public static class MilestoneGallery
 {
     public const string FacesPage = "faces";
-    public static readonly string[] CityPages = { "achievement", "rewards", "next", "help", "gifts", "decision" };
+    public static readonly string[] CityPages = { "achievement", "rewards", "next", "help", "gifts", "decision", "tip" };
     const float portraitSize = 210f, avatarSize = 210f, labelHeight = 44f, gap = 40f;
     const int avatarCount = 6;
 
@@ -144,6 +144,9 @@ public static class MilestoneGallery
                     // The recycling question, as a city half a year old is asked it.
                     LocalStorage.SaveCurrentScneario(6);
                     manager.EnablePanel(PanelID.ScenarioPopup);
+                    break;
+                case "tip":
+                    TutorialManager.instance?.StartAdvisorTutorial(AdvisorHelpTutorialTypes.Education);
                     break;
             }
         }
