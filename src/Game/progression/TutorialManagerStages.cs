@@ -97,6 +97,9 @@ public partial class TutorialManager
         AdvisorHelpPanel.instance?.Clear();
         bool last = stage == TutorialStages.FastForward || Array.IndexOf(hudChain, stage) < 0;
         overlay.Show(StageText(stage), last ? TutorialOverlay.DoneLabel : TutorialOverlay.NextLabel, () => CompleteStage(stage, lowFundsStage));
+        // What the stage explains is on screen while it is explained.
+        if (stage is TutorialStages.Money or TutorialStages.Population or TutorialStages.FastForward or TutorialStages.LowFunds) Header.instance?.SetMainHeadersActive(true, false);
+        if (stage == TutorialStages.Month) Header.instance?.SetMonthWindowActive(true, false);
         pointer?.PointAt(stageTarget(stage));
         return true;
     }
