@@ -20,7 +20,6 @@ public sealed class ScreenTexts : ITextTable
     public string milestoneReachedTitle { get; set; } = "";
     public string nextMilestoneTitle { get; set; } = "";
     public string giftsTitle { get; set; } = "";
-    public string decisionTitle { get; set; } = "";
     public string avatarCreatorTitle { get; set; } = "";
     public string avatarEyesTab { get; set; } = "";
     public string avatarHairTab { get; set; } = "";

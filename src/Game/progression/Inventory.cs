@@ -84,7 +84,11 @@ public class Inventory : Component, IUpdate, CityLifecycle.IPerCityState, IDayLi
     public void AddImage(BuildingType type, bool save)
     {
         var tracker = BuildingTracker.instance;
-        if (tracker is null || !tracker.CheckBuilding(type)) MakeIcon(type);
+        if (tracker is null || !tracker.CheckBuilding(type))
+        {
+            MakeIcon(type);
+            if (save) TutorialManager.instance?.StartInventoryTutorial();
+        }
         tracker?.AddBuilding(type, save);
         OpenInventory();
     }

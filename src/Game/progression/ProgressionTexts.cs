@@ -17,4 +17,9 @@ public sealed class ProgressionTexts : ITextTable
     public string feedEmpty { get; set; } = "";
     /// <summary>When a post was made: {0} is the city's day.</summary>
     public string feedDay { get; set; } = "";
+    /// <summary>The decision popup's title and the names of the parts of town life it asks about.</summary>
+    public string decisionTitle { get; set; } = "";
+    public string sectorHousehold { get; set; } = "";
+    public string sectorLifestyle { get; set; } = "";
+    public string sectorInfrastructure { get; set; } = "";
 }

@@ -11,7 +11,7 @@ namespace Townwright.Game.progression;
 /// tutorials, and remembers, once per installation, which tutorial and advisor tip has been shown.
 /// Each shown flag lives in memory and under its preference key, written as 1 once shown.
 /// </summary>
-public class TutorialManager : Component, IUpdate, IDayListener, IBuildingListener
+public partial class TutorialManager : Component, IUpdate, IDayListener, IBuildingListener
 {
     public static TutorialManager? instance;
 
@@ -113,9 +113,19 @@ public class TutorialManager : Component, IUpdate, IDayListener, IBuildingListen
         if (hasShownBuildTutorial && !hasShownRoadTutorial) StartRoadTutorial();
     }
 
+    /// <summary>The advisor tips by type, and the land-value tip.</summary>
+    public List<TutorialTexts.Tip> advisorTutorials = new();
+    public TutorialTexts.Tip landValueTip = new();
+    /// <summary>Seconds between a waste facility going up and the land-value tip.</summary>
+    public float landValueDelay = 3f;
+
     public void UseTexts(TutorialTexts texts)
     {
         advisorName = texts.advisorName;
+        advisorTutorials = texts.tips;
+        stageTexts = texts.stages;
+        lowFunds = texts.lowFunds;
+        landValueTip = texts.landValue;
         buildAdvisorText = texts.build.Select(s => s.text).ToArray();
         buildButtons = texts.build.Select(s => s.button).ToArray();
         roadTutorialLabel = texts.road.Select(s => s.text).ToArray();
@@ -189,6 +199,7 @@ public class TutorialManager : Component, IUpdate, IDayListener, IBuildingListen
     {
         onHUDScreen = PanelManager.instance?.CurrentPanel() == PanelID.HUD;
         FollowThePlayer();
+        FollowStages();
         // The welcome waits for the HUD; once the homes are done it no longer holds the roads back.
         if (!hasShownBuildTutorial && currentIndex <= countersStep && !onHUDScreen) return;
         if (currentIndex != lastIndex)
@@ -282,10 +293,8 @@ public class TutorialManager : Component, IUpdate, IDayListener, IBuildingListen
         DisplayActiveTutorial(true);
     }
 
-    public bool IsAnyTutorialActive() => overlay is { isShowing: true };
-
-    /// <summary>The HUD tutorials come later; none of them is showing yet.</summary>
-    public bool IsHUDTutorialActive() => false;
+    /// <summary>A build or road step is on the card (a tip or a screen stage is not one).</summary>
+    public bool IsAnyTutorialActive() => overlay is { isShowing: true, showingTip: false } && activeStage is null;
 
     public void GoToNextIndex(bool isRoad)
     {
@@ -390,10 +399,47 @@ public class TutorialManager : Component, IUpdate, IDayListener, IBuildingListen
     }
 
     // The HUD and stand-alone tutorials and the advisor tips come later; the city already calls these.
-    public virtual void StartAdvisorTutorial(AdvisorHelpTutorialTypes type) { }
-    public virtual void StartMoneyTutorial() { }
-    public virtual void StartLandValueTutorial() { }
-    public virtual void SpawnTutArrow(LiveBuilding building) { }
+    /// <summary>An advisor's one-off tip on the card, remembered as shown at once.</summary>
+    public virtual void StartAdvisorTutorial(AdvisorHelpTutorialTypes type)
+    {
+        var tip = advisorTutorials.LastOrDefault(t => t.tutorialType == type.ToString());
+        string key = AdvisorKey(type);
+        if (Shown(key) || tip is null) return;
+        AdvisorHelpPanel.instance?.ShowAdvisor(tip.tutorialHeader, tip.tutorialBody, tip.advisorName);
+        SetAdvisorFlag(type);
+        Remember(key);
+    }
+
+    void SetAdvisorFlag(AdvisorHelpTutorialTypes type)
+    {
+        switch (type)
+        {
+            case AdvisorHelpTutorialTypes.Police: hasShownAdvisorPoliceTutorial = true; break;
+            case AdvisorHelpTutorialTypes.Fire: hasShownAdvisorFireTutorial = true; break;
+            case AdvisorHelpTutorialTypes.Education: hasShownAdvisorSchoolTutorial = true; break;
+            case AdvisorHelpTutorialTypes.Health: hasShownAdvisorHealthTutorial = true; break;
+            case AdvisorHelpTutorialTypes.MoreJobs: hasShownAdvisorMoreJobsTutorial = true; break;
+            case AdvisorHelpTutorialTypes.MorePopulation: hasShownAdvisorMorePopulationTutorial = true; break;
+            case AdvisorHelpTutorialTypes.MoreIndustrial: hasShownAdvisorMoreIndustrialTutorial = true; break;
+            case AdvisorHelpTutorialTypes.BadPollution: hasShownAdvisorBadPollutionTutorial = true; break;
+            default: hasShownAdvisorBadLandValueTutorial = true; break;
+        }
+    }
+
+    /// <summary>The land-value tip, a few seconds after the waste facility goes up; shown once.</summary>
+    public virtual void StartLandValueTutorial()
+    {
+        if (hasShownLandValueTutorial) return;
+        hasShownLandValueTutorial = true;
+        Remember(landValueTutorialKey);
+        StartRoutine(LandValueAfterDelay());
+    }
+
+    System.Collections.IEnumerator LandValueAfterDelay()
+    {
+        yield return Townwright.Engine.Routines.Wait.Seconds(landValueDelay);
+        AdvisorHelpPanel.instance?.ShowAdvisor(landValueTip.tutorialHeader, landValueTip.tutorialBody, landValueTip.advisorName);
+    }
 
     /// <summary>Advisor tips from the day's jobs and population, and the money stage once there is money.</summary>
     public void DayClosed(in DayClose day)
@@ -406,7 +452,7 @@ public class TutorialManager : Component, IUpdate, IDayListener, IBuildingListen
             if (j - p >= City.advisorMoreJobsGap) StartAdvisorTutorial(AdvisorHelpTutorialTypes.MoreJobs);
             if (p - j >= City.advisorMorePopulationGap) StartAdvisorTutorial(AdvisorHelpTutorialTypes.MorePopulation);
         }
-        if (day.funds > 1 && hasShownBuildTutorial) StartMoneyTutorial();
+        if (day.funds > 1 && hasShownBuildTutorial && hasShownRoadTutorial) StartMoneyTutorial();
     }
 
     /// <summary>The first abandoned building gets the tutorial's arrow.</summary>

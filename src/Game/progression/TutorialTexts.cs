@@ -11,13 +11,36 @@ public sealed class TutorialTexts
     /// <summary>A step's button: none (the player's action moves on), Next, or Done (ends that tutorial).</summary>
     public const string NoButton = "", NextButton = "next", DoneButton = "done";
 
+    public sealed class LowFundsTexts
+    {
+        public string header = "";
+        public List<string> bodies = new();
+        public string advisorName = nameof(Advisor.Marcus);
+    }
+
     public sealed class Step
     {
         public string text = "";
         public string button = NoButton;
     }
 
+    /// <summary>An advisor's one-off tip: which tip, who gives it, its header and its words.</summary>
+    public sealed class Tip
+    {
+        public string tutorialType = "";
+        public string advisorName = nameof(Advisor.Marcus);
+        public string tutorialHeader = "";
+        public string tutorialBody = "";
+    }
+
     public string advisorName = "";
+    public List<Tip> tips = new();
+    /// <summary>The land-value tip, given when a waste facility goes up among homes.</summary>
+    public Tip landValue = new();
+    /// <summary>What the advisor says at each stage that explains a part of the screen, by stage name.</summary>
+    public Dictionary<string, string> stages = new();
+    /// <summary>The three warnings as the money runs low: a header, and a text per stage.</summary>
+    public LowFundsTexts lowFunds = new();
     public List<Step> build = new();
     public List<Step> road = new();
 

@@ -3,6 +3,7 @@ using Townwright.Engine.Core;
 using Townwright.Engine.Platform;
 using Townwright.Engine.UI;
 using Townwright.Game.frontend;
+using Townwright.Game.progression;
 using Townwright.Game.reports;
 using Townwright.Game.simulation;
 using Townwright.Game.world;
@@ -165,6 +166,8 @@ public sealed class CityCommandLine
             if (frame >= maxFrames) return Fail(ExitSaveFailed, $"The city did not reach day {target}.");
             // Nobody is there to read a report: it is closed as it opens and the days go on.
             if (GamePause.IsHeld(GamePause.Reason.Report)) ReportPanel.instance?.GoBack();
+            // Nor to answer a decision: it is put aside and asked again later.
+            if (ScenarioPanel.instance is { IsAsking: true } decision) decision.Dismiss();
             runtime.Frame();
         }
         if (!logic.SaveToSlot()) return Fail(ExitSaveFailed, $"The city \"{name}\" could not be saved in slot {slot}.");

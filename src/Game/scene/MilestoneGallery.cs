@@ -18,7 +18,7 @@ namespace Townwright.Game.scene;
 public static class MilestoneGallery
 {
     public const string FacesPage = "faces";
-    public static readonly string[] CityPages = { "achievement", "rewards", "next", "help", "gifts", "avatar" };
+    public static readonly string[] CityPages = { "achievement", "rewards", "next", "help", "gifts", "avatar", "decision", "tip", "stage-next", "stage-report", "stage-feed" };
     const float portraitSize = 210f, avatarSize = 210f, labelHeight = 44f, gap = 40f;
     const int avatarCount = 6;
 
@@ -147,6 +147,32 @@ public static class MilestoneGallery
                     Inventory.instance?.AddImage(BuildingType.School, save: true);
                     Inventory.instance?.AddImage(BuildingType.Police, save: true);
                     Inventory.instance?.AddImage(BuildingType.Police, save: true);
+                    break;
+                case "decision":
+                    // The recycling question, as a city half a year old is asked it.
+                    LocalStorage.SaveCurrentScneario(6);
+                    manager.EnablePanel(PanelID.ScenarioPopup);
+                    break;
+                case "stage-next":
+                case "stage-report":
+                case "stage-feed":
+                    // The screen's stages as a first-time player meets them, up to the one asked for.
+                    var stages = TutorialManager.instance!;
+                    stages.SetMainHudButtonsActive(true);
+                    if (Header.instance is { } header)
+                    {
+                        header.inTutorial = false;
+                        header.SetMainHeadersActive(true, true);
+                        header.SetMonthWindowActive(true, true);
+                    }
+                    var last = page == "stage-next" ? TutorialStages.NextMilestone : page == "stage-report" ? TutorialStages.Report : TutorialStages.Vurizad;
+                    stages.StartMoneyTutorial();
+                    while (stages.activeStage is { } stage && stage != last) stages.CompleteStage(stage);
+                    if (last == TutorialStages.Vurizad) stages.StartVurizadTutorial();
+                    break;
+                case "tip":
+                    TutorialManager.instance?.SetMainHudButtonsActive(true);
+                    TutorialManager.instance?.StartAdvisorTutorial(AdvisorHelpTutorialTypes.Education);
                     break;
             }
         }

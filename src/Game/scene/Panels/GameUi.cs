@@ -2,6 +2,7 @@ using Townwright.Engine.Core;
 using Townwright.Engine.UI;
 using Townwright.Game.frontend;
 using Townwright.Game.progression;
+using Townwright.Game.simulation;
 using Townwright.Game.world;
 
 namespace Townwright.Game.scene.Panels;
@@ -22,7 +23,6 @@ public static class GameUi
         (PanelID.MilestoneAchievement, t => t.milestoneReachedTitle),
         (PanelID.NextMilestone, t => t.nextMilestoneTitle),
         (PanelID.Inventory, t => t.giftsTitle),
-        (PanelID.ScenarioPopup, t => t.decisionTitle),
     };
 
     /// <summary>The build menus by screen, in the order the HUD offers them, with their buttons' names and labels.</summary>
@@ -68,9 +68,10 @@ public static class GameUi
         foreach (var (id, title) in PlaceholderScreens) if (!MilestoneScreens.Builds(id)) PlaceholderUi.Build(root, id, title(ScreenTexts.Current));
         MilestoneScreens.Build(root, menus);
         FeedScreen.Build(root);
+        ScenarioUi.Build(root);
         PopupTextUi.Build(root);
         OverlayCanvasUi.Build(root);
-        AttachTutorials(hud);
+        AttachTutorials(hud, root);
 
         StartFlowUi.Build(root);
         PauseUi.Build(root);
@@ -87,10 +88,39 @@ public static class GameUi
     }
 
     /// <summary>The advisor's card for the build and road tutorials, and the HUD objects the advisor hides and shows.</summary>
-    static void AttachTutorials(HudParts hud)
+    static void AttachTutorials(HudParts hud, Transform root)
     {
         if (TutorialManager.instance is not { } tutorials) return;
         var household = HousePanel.instance?.scroller is { } homes ? new[] { homes } : Array.Empty<GameObject>();
-        tutorials.Attach(TutorialOverlay.Create(tutorials.advisorName), new[] { hud.top, hud.bottom, hud.side }, household);
+        var card = TutorialOverlay.Create(tutorials.advisorName);
+        tutorials.Attach(card, new[] { hud.top, hud.bottom, hud.side }, household);
+        new GameObject("AdvisorHelp", parent: card.transform).Add<AdvisorHelpPanel>().overlay = card;
+        tutorials.pointer = card.gameObject.Add<TutorialPointer>();
+        tutorials.stageTarget = stage => StageTargets.TryGetValue(stage, out var name) ? Named(root, name) : null;
+    }
+
+    /// <summary>The element of the screen each tutorial stage explains; written here, never changed.</summary>
+    [SharedAcrossScenes]
+    static readonly Dictionary<TutorialStages, string> StageTargets = new()
+    {
+        [TutorialStages.Money] = "Funds",
+        [TutorialStages.Population] = "Population",
+        [TutorialStages.Month] = "MonthWindow",
+        [TutorialStages.NextMilestone] = PanelID.NextMilestone + "Button",
+        [TutorialStages.Report] = "CityReportButton",
+        [TutorialStages.FastForward] = "SpeedButton",
+        [TutorialStages.Inventory] = "GiftStrip",
+        [TutorialStages.LowFunds] = "Funds",
+        [TutorialStages.Vurizad] = PanelID.TwitterFeed + "Button",
+    };
+
+    static UiRect? Named(Transform parent, string name)
+    {
+        foreach (var child in parent.Children)
+        {
+            if (child.gameObject.name == name && child is UiRect rect) return rect;
+            if (Named(child, name) is { } found) return found;
+        }
+        return null;
     }
 }
