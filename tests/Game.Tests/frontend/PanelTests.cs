@@ -156,7 +156,8 @@ public sealed class PanelTests : IDisposable
         Assert.True(got);
     }
 
-    public static TheoryData<PanelID> Placeholders() => new(GameUi.PlaceholderScreens.Select(s => s.id).Where(id => !MilestoneScreens.Builds(id)));
+    // Every screen still built as a placeholder, and the milestone screens whose Back is a placeholder's.
+    public static TheoryData<PanelID> Placeholders() => new(GameUi.PlaceholderScreens.Select(s => s.id).Where(id => !MilestoneScreens.Builds(id)).Append(PanelID.NextMilestone).Append(PanelID.Inventory));
 
     [Theory]
     [MemberData(nameof(Placeholders))]

@@ -62,6 +62,9 @@ public sealed class TutorialStageTests(ITestOutputHelper output)
             if (w.Logic.gameState == GameState.Idle) w.Logic.ChangeGameState(GameState.Playing);
             w.Host.RunUntil(() => city.cityData.cityAge == day && city.dayCycleCompleted, 20);
             city.lastSimTime = float.MinValue / 2;
+            // The report card that opens on its days is closed as a player closes it.
+            if (Townwright.Game.frontend.GamePause.IsHeld(Townwright.Game.frontend.GamePause.Reason.Report)) Townwright.Game.reports.ReportPanel.instance?.GoBack();
+            w.Host.Step(2);
             w.Host.RunUntil(() => city.cityData.cityAge == day + 1 && city.dayCycleCompleted, 20);
             w.Host.Step(2);
             Read();
