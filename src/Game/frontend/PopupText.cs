@@ -65,6 +65,8 @@ public class PopupText : Component
     {
         ShowText(text, false, true);
         posterFace?.ShowFace(face);
+        // The first post a player sees brings the card that explains the feed.
+        progression.TutorialManager.instance?.StartVurizadTutorial();
     }
 
     void Show(string text, bool persistant, bool isTweet)

@@ -54,6 +54,12 @@ public class BuildingOverview : Component, IUpdate
     public void ShowStats(LiveBuilding building)
     {
         if (building is null || building.IsDestroyed) return;
+        // The first abandoned building a player taps explains abandonment before its card opens.
+        if (building.IsAbandoned && TutorialManager.instance is { } tutorials && !tutorials.StageShown(TutorialStages.Abandoned))
+        {
+            tutorials.StartAbandonedTutorial();
+            return;
+        }
         var d = building.saveData;
         var s = building.simData;
         shown = building;

@@ -559,6 +559,8 @@ public partial class GameLogic
         if (!hasDragged && building.tapEvent == TapEvents.none && !building.isRoad) buildingTapped?.Invoke(building);
         if (building.tapEvent != TapEvents.none && (tutorials?.hasShownTapEventeId ?? true))
             progression.TapEventOffers.ResolveTap(building);
+        // The first tap on an event explains what events are; the next one resolves it.
+        else if (building.tapEvent != TapEvents.none) tutorials?.StartTapEventUITutorial();
         lastSelectedBuilding = null;
     }
 

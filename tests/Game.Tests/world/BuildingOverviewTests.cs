@@ -99,6 +99,12 @@ public sealed class BuildingOverviewTests : IDisposable
         house.saveData.crime = -10;
         house.saveData.landvale = 20;
         BuildingOverview.giftsWaiting = t => t == BuildingType.ResidentialLow ? 2 : 0;
+        // The first abandoned building tapped brings its tutorial first; the card opens on the next tap.
+        var tutorials = Townwright.Game.progression.TutorialManager.instance!;
+        tutorials.hasShownedAbandonedTutorial = false;
+        w.Overview.ShowStats(house);
+        Assert.False(BuildingOverview.isOpen);
+        tutorials.hasShownedAbandonedTutorial = true;
         w.Overview.ShowStats(house);
         Assert.True(w.Overview.roadAccessText!.ActiveSelf);
         Assert.True(w.Overview.abandonedText!.ActiveSelf);
