@@ -34,7 +34,9 @@ public class Header : Component, IDayListener
         // A tutorial step can bring the header's bar up and the counters on with it before the
         // header has had its first frame; starting hidden then would undo that step.
         if (!mainChosen) SetMainHeadersActive(false, true);
+        // The month window waits for the build tutorial like the counters do: a first town starts with a clear sky.
         if (TutorialManager.instance is { hasShownBuildTutorial: true }) SetMonthWindowActive(true, true);
+        else if (!isMonthWindowActive) SetMonthWindowActive(false, true);
     }
 
     public virtual void SetMainHeadersActive(bool active, bool instant)
