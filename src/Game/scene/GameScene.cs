@@ -65,7 +65,6 @@ public sealed class GameScene
         var roadPanel = new GameObject("RoadPanel").Add<RoadPanel>();
         new GameObject("PlacementUndo").Add<PlacementUndo>();
         new GameObject("DataMaps").Add<DataMapView>();
-        new GameObject("Hotkeys").Add<Hotkeys>();
         logic.roadPanel = roadPanel;
         var overlay = WorldOverlay.Create();
         // The tutorial cells are scene content; without them the tutorial has nothing to point at and no target matches.

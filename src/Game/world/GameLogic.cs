@@ -75,6 +75,7 @@ public partial class GameLogic : Component, IUpdate, CityLifecycle.IPerCityState
         if (GamePause.IsPaused) Car.deltaTime = 0f;
         else if (gameState != GameState.Idle)
             Car.deltaTime = Time.Delta * Global.carSpeed * ((float)Global.secondsPerDay_Slow / System.Math.Max(gameSpeed, 1));
+        Hotkeys.ReadKeys();
         UpdateInteraction();
     }
 

@@ -9,9 +9,10 @@ namespace Townwright.Game.world;
 /// <summary>
 /// Every key the town answers, in one table: what the help card lists and what this component
 /// reads. A row without a press is read where its feature lives (the camera, the data maps, undo,
-/// the window) and is here so that the card lists it. Nothing fires while a text field has focus.
+/// the window) and is here so that the card lists it. The town's logic reads the table once a
+/// frame; nothing fires while a text field has focus.
 /// </summary>
-public sealed class Hotkeys : Component, IUpdate
+public static class Hotkeys
 {
     /// <summary>One key (or family of keys), its words on the card, and what pressing it does here.</summary>
     public sealed record Row(string name, Key[] keys, Func<WorldTexts, string> keysText, Func<WorldTexts, string> words, Action? press);
@@ -32,7 +33,8 @@ public sealed class Hotkeys : Component, IUpdate
         new("Help", new[] { Key.F1, Key.Slash }, t => t.hotkeyHelpKeys, t => t.hotkeyHelp, ToggleHelp),
     };
 
-    public void OnUpdate()
+    /// <summary>Does the work of every row whose key went down this frame.</summary>
+    public static void ReadKeys()
     {
         if (GameInput.textFieldFocused) return;
         foreach (var row in Table)
@@ -87,7 +89,7 @@ public sealed class Hotkeys : Component, IUpdate
     {
         if (HotkeysCard.instance is not { IsDestroyed: false } card) return;
         if (card.isOpen) card.Close();
-        else if (EscapeCard.Topmost is null) card.Open();
+        else if (EscapeCard.Topmost is null && PanelManager.instance?.currentPanel is { panelID: PanelID.HUD }) card.Open();
     }
 }
 
