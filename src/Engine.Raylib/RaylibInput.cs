@@ -20,6 +20,7 @@ static class RaylibInput
             (Key.Delete, KeyboardKey.Delete), (Key.Tab, KeyboardKey.Tab), (Key.Space, KeyboardKey.Space),
             (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
             (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
+            (Key.F1, KeyboardKey.F1), (Key.Slash, KeyboardKey.Slash),
             (Key.Minus, KeyboardKey.Minus), (Key.Equals, KeyboardKey.Equal),
         };
         for (int i = 0; i < 26; i++) map.Add((Key.A + i, KeyboardKey.A + i));

@@ -75,12 +75,7 @@ public partial class GameLogic : Component, IUpdate, CityLifecycle.IPerCityState
         if (GamePause.IsPaused) Car.deltaTime = 0f;
         else if (gameState != GameState.Idle)
             Car.deltaTime = Time.Delta * Global.carSpeed * ((float)Global.secondsPerDay_Slow / System.Math.Max(gameSpeed, 1));
-        if (GameInput.GetKeyDown(Key.Escape) && !GameInput.textFieldFocused)
-        {
-            // The screens decide what one step back is; without them only placement is left.
-            if (PanelManager.instance is { IsDestroyed: false } panels) panels.HandleEscape();
-            else HandleEscape();
-        }
+        Hotkeys.ReadKeys();
         UpdateInteraction();
     }
 

@@ -58,4 +58,32 @@ public sealed class WorldTexts : ITextTable
     public string quitQuestion { get; set; } = "";
     public string stayButton { get; set; } = "";
     public string quitConfirmButton { get; set; } = "";
+
+    /// <summary>The hotkeys card: its title, its button, and each key with what it does.</summary>
+    public string hotkeysTitle { get; set; } = "";
+    public string hotkeysClose { get; set; } = "";
+    public string hotkeyEscapeKeys { get; set; } = "";
+    public string hotkeyEscape { get; set; } = "";
+    public string hotkeyHomesKeys { get; set; } = "";
+    public string hotkeyHomes { get; set; } = "";
+    public string hotkeyRoadsKeys { get; set; } = "";
+    public string hotkeyRoads { get; set; } = "";
+    public string hotkeyBulldozeKeys { get; set; } = "";
+    public string hotkeyBulldoze { get; set; } = "";
+    public string hotkeyPauseKeys { get; set; } = "";
+    public string hotkeyPause { get; set; } = "";
+    public string hotkeyFastKeys { get; set; } = "";
+    public string hotkeyFast { get; set; } = "";
+    public string hotkeyPanKeys { get; set; } = "";
+    public string hotkeyPan { get; set; } = "";
+    public string hotkeyFullscreenKeys { get; set; } = "";
+    public string hotkeyFullscreen { get; set; } = "";
+    public string hotkeyMapsKeys { get; set; } = "";
+    public string hotkeyMaps { get; set; } = "";
+    public string hotkeyUndoKeys { get; set; } = "";
+    public string hotkeyUndo { get; set; } = "";
+    public string hotkeyHomeKeys { get; set; } = "";
+    public string hotkeyHome { get; set; } = "";
+    public string hotkeyHelpKeys { get; set; } = "";
+    public string hotkeyHelp { get; set; } = "";
 }

@@ -75,6 +75,7 @@ public static class GameUi
 
         StartFlowUi.Build(root);
         PauseUi.Build(root);
+        HotkeysUi.Build(root);
 
         var manager = canvas.gameObject.Add<PanelManager>();
         manager.initialPanel = initialPanel;
