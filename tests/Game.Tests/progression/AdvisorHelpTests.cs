@@ -19,11 +19,8 @@ public sealed class AdvisorHelpTests : IDisposable
 
     public AdvisorHelpTests()
     {
-        GameUi.Build(PanelID.HUD);
-        w.Host.Step(3);
+        w.ShowHudToReturningPlayer();
         tutorials = TutorialManager.instance!;
-        tutorials.hasShownBuildTutorial = tutorials.hasShownRoadTutorial = true;
-        tutorials.overlay!.Hide();
         w.Logic.ChangeGameState(GameState.Playing);
         w.Host.Step(3);
         help = AdvisorHelpPanel.instance!;

@@ -17,14 +17,7 @@ public sealed class MilestoneScreenTests : IDisposable
 
     public MilestoneScreenTests()
     {
-        manager = GameUi.Build(PanelID.HUD);
-        w.Host.Step(3);
-        // A player who has done the tutorials.
-        if (TutorialManager.instance is { } tutorials)
-        {
-            tutorials.hasShownBuildTutorial = tutorials.hasShownRoadTutorial = true;
-            tutorials.overlay?.Hide();
-        }
+        manager = w.ShowHudToReturningPlayer();
         w.Logic.ChangeGameState(GameState.Playing);
         w.Host.Step(3);
         checker = CheckMileStones.instance!;

@@ -17,13 +17,7 @@ public sealed class ScenarioPlayTests : IDisposable
 
     public ScenarioPlayTests()
     {
-        manager = GameUi.Build(PanelID.HUD);
-        w.Host.Step(3);
-        if (TutorialManager.instance is { } tutorials)
-        {
-            tutorials.hasShownBuildTutorial = tutorials.hasShownRoadTutorial = true;
-            tutorials.overlay?.Hide();
-        }
+        manager = w.ShowHudToReturningPlayer();
         w.Logic.ChangeGameState(GameState.Playing);
         w.Host.Step(3);
         panel = ScenarioPanel.instance!;

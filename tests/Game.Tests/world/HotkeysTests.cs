@@ -15,10 +15,7 @@ public sealed class HotkeysTests
 {
     static TutorialWorld World()
     {
-        var prefs = new MemoryPrefs();
-        prefs.SetString(LocalStorage.VersionKey, Application.version);
-        prefs.SetInt(LocalStorage.BuildTutorialKey, 1);
-        prefs.SetInt(LocalStorage.RoadTutorialKey, 1);
+        var prefs = TutorialWorld.TutorialsDone();
         var w = new TutorialWorld(prefs);
         w.Scene.city.enabled = true;
         return w;

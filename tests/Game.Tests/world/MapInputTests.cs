@@ -14,15 +14,6 @@ namespace Townwright.Game.Tests.worldplay;
 [Collection("Scene")]
 public sealed class MapInputTests
 {
-    static MemoryPrefs TutorialsDone()
-    {
-        var prefs = new MemoryPrefs();
-        prefs.SetString(LocalStorage.VersionKey, Application.version);
-        prefs.SetInt(LocalStorage.BuildTutorialKey, 1);
-        prefs.SetInt(LocalStorage.RoadTutorialKey, 1);
-        return prefs;
-    }
-
     static void LookAt(TutorialWorld w, float x, float z)
     {
         w.Scene.world.rig.position = new Vector3(x, 0f, z);
@@ -34,7 +25,7 @@ public sealed class MapInputTests
     [Fact]
     public void A_refused_tap_says_why_in_the_hint_line()
     {
-        using var w = new TutorialWorld(TutorialsDone());
+        using var w = new TutorialWorld(TutorialWorld.TutorialsDone());
         var texts = WorldTexts.Current;
         w.Logic.SetBuildingType(BuildingType.ResidentialLow);
 
@@ -83,7 +74,7 @@ public sealed class MapInputTests
     [Fact]
     public void After_the_first_home_each_tap_places_the_next_with_the_menu_out_of_the_way()
     {
-        using var w = new TutorialWorld(TutorialsDone());
+        using var w = new TutorialWorld(TutorialWorld.TutorialsDone());
         w.Scene.city.cityData.funds = 100_000;
         LookAt(w, 127, 125);
         w.Choose(PanelID.BuildingHousehold, BuildingType.ResidentialLow);
@@ -108,7 +99,7 @@ public sealed class MapInputTests
     [Fact]
     public void The_release_that_picks_a_type_in_a_menu_is_not_a_tap_on_the_map()
     {
-        using var w = new TutorialWorld(TutorialsDone());
+        using var w = new TutorialWorld(TutorialWorld.TutorialsDone());
         w.Ui.EnablePanel(PanelID.BuildingHousehold);
         w.Host.StepSeconds(1f);
         var button = w.Ui.Find(PanelID.BuildingHousehold)!.gameObject.GetAllInChildren<BuildingButton>().First(b => b.buildingType == BuildingType.ResidentialLow);
@@ -188,7 +179,7 @@ public sealed class MapInputTests
     [Fact]
     public void Home_and_the_HUD_button_glide_back_to_the_towns_centre()
     {
-        using var w = new TutorialWorld(TutorialsDone());
+        using var w = new TutorialWorld(TutorialWorld.TutorialsDone());
         var centre = w.Logic.TownCentre();
         LookAt(w, 60, 60);
         w.Host.Input.Press(Key.Home);

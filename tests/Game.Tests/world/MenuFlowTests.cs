@@ -14,15 +14,6 @@ namespace Townwright.Game.Tests.worldplay;
 [Collection("Scene")]
 public sealed class MenuFlowTests
 {
-    static MemoryPrefs TutorialsDone()
-    {
-        var prefs = new MemoryPrefs();
-        prefs.SetString(LocalStorage.VersionKey, Application.version);
-        prefs.SetInt(LocalStorage.BuildTutorialKey, 1);
-        prefs.SetInt(LocalStorage.RoadTutorialKey, 1);
-        return prefs;
-    }
-
     static void Escape(TutorialWorld w)
     {
         w.Host.Input.Press(Key.Escape);
@@ -46,7 +37,7 @@ public sealed class MenuFlowTests
     [Fact]
     public void Escape_on_the_bare_HUD_pauses_behind_a_card_and_Escape_or_Resume_goes_on()
     {
-        using var w = new TutorialWorld(TutorialsDone());
+        using var w = new TutorialWorld(TutorialWorld.TutorialsDone());
         w.Scene.city.enabled = true;
         Assert.True(w.Scene.city.running);
         Escape(w);
@@ -73,7 +64,7 @@ public sealed class MenuFlowTests
     [Fact]
     public void The_settings_from_the_pause_card_keep_the_pause_and_the_card_and_a_closing_report_never_ends_it()
     {
-        using var w = new TutorialWorld(TutorialsDone());
+        using var w = new TutorialWorld(TutorialWorld.TutorialsDone());
         Escape(w);
         PauseCard.instance!.OpenSettings();
         w.Host.StepSeconds(1f);
@@ -96,7 +87,7 @@ public sealed class MenuFlowTests
     [Fact]
     public void Save_and_go_to_the_main_menu_saves_the_city_and_drops_the_pause()
     {
-        using var w = new TutorialWorld(TutorialsDone());
+        using var w = new TutorialWorld(TutorialWorld.TutorialsDone());
         Escape(w);
         PauseCard.instance!.SaveAndGoToMainMenu();
         w.Host.StepSeconds(1.5f);
@@ -108,7 +99,7 @@ public sealed class MenuFlowTests
     [Fact]
     public void Escape_on_the_main_menu_asks_first_and_a_second_Escape_stays()
     {
-        using var w = new TutorialWorld(TutorialsDone());
+        using var w = new TutorialWorld(TutorialWorld.TutorialsDone());
         w.Ui.EnablePanel(PanelID.MainMenu);
         w.Host.StepSeconds(1f);
         Escape(w);
@@ -122,7 +113,7 @@ public sealed class MenuFlowTests
     [Fact]
     public void Escape_closes_the_help_popup_before_the_menu_under_it()
     {
-        using var w = new TutorialWorld(TutorialsDone());
+        using var w = new TutorialWorld(TutorialWorld.TutorialsDone());
         w.Ui.EnablePanel(PanelID.BuildingHousehold);
         w.Host.StepSeconds(1f);
         HelpPopup.instance!.OpenPopup("locked", Vector2.Zero, PanelID.BuildingHousehold);
@@ -155,7 +146,7 @@ public sealed class MenuFlowTests
     [MemberData(nameof(MenusAndWaysOut))]
     public void Every_way_out_of_placement_brings_the_HUD_back_in_one_step(PanelID id, BuildingType type, string way)
     {
-        using var w = new TutorialWorld(TutorialsDone());
+        using var w = new TutorialWorld(TutorialWorld.TutorialsDone());
         w.Scene.city.cityData.funds = 100_000;
         w.Scene.city.cityData.population = 100_000;
         w.Choose(id, type);
@@ -183,7 +174,7 @@ public sealed class MenuFlowTests
     [Fact]
     public void The_bulldoze_toggle_and_its_hint_follow_the_state_however_bulldozing_ends()
     {
-        using var w = new TutorialWorld(TutorialsDone());
+        using var w = new TutorialWorld(TutorialWorld.TutorialsDone());
         var toggle = w.Ui.Find(PanelID.HUD)!.gameObject.GetAllInChildren<BulldozeButton>().Single();
         toggle.OnClick_Bulldoze();
         Assert.Equal(GameState.Bulldozing, w.Logic.gameState);
@@ -205,7 +196,7 @@ public sealed class MenuFlowTests
     [Fact]
     public void The_build_card_covers_at_most_the_bottom_quarter_at_1280_by_720()
     {
-        using var w = new TutorialWorld(TutorialsDone());
+        using var w = new TutorialWorld(TutorialWorld.TutorialsDone());
         foreach (var (id, _, _) in Townwright.Game.scene.Panels.GameUi.BuildScreens)
         {
             w.Ui.EnablePanel(id);
@@ -223,7 +214,7 @@ public sealed class MenuFlowTests
     [Fact]
     public void The_roads_menu_is_its_own_panel_and_leaves_the_services_menu_alone()
     {
-        using var w = new TutorialWorld(TutorialsDone());
+        using var w = new TutorialWorld(TutorialWorld.TutorialsDone());
         Assert.IsType<RoadPanel>(Menu(w, PanelID.BuildingRoads));
         Assert.Same(Menu(w, PanelID.BuildingGovernment), GovernmentPanel.instance);
         w.Choose(PanelID.BuildingRoads, BuildingType.SimpleRoad);
@@ -249,7 +240,7 @@ public sealed class MenuFlowTests
     [Fact]
     public void Entering_the_tree_brush_shows_its_size_button_and_a_staying_line_with_the_count_and_price()
     {
-        using var w = new TutorialWorld(TutorialsDone());
+        using var w = new TutorialWorld(TutorialWorld.TutorialsDone());
         w.Choose(PanelID.BuildingDecorations, BuildingType.Tree);
         var decorations = (DecorationPanel)Menu(w, PanelID.BuildingDecorations);
         Assert.True(decorations.treeSizeButton!.ActiveInHierarchy);
@@ -289,7 +280,7 @@ public sealed class MenuFlowTests
         var dir = Directory.CreateTempSubdirectory("townwright-counters-").FullName;
         try
         {
-            var prefs = TutorialsDone();
+            var prefs = TutorialWorld.TutorialsDone();
             using (var first = new TutorialWorld(prefs, dir))
             {
                 first.Scene.city.cityData.funds = 12_345;

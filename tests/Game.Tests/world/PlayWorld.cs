@@ -1,7 +1,10 @@
 using System.Numerics;
 using Townwright.Engine.Content;
 using Townwright.Engine.Headless;
+using Townwright.Game.frontend;
+using Townwright.Game.progression;
 using Townwright.Game.scene;
+using Townwright.Game.scene.Panels;
 using Townwright.Game.simulation;
 using Townwright.Game.world;
 
@@ -27,6 +30,19 @@ sealed class PlayWorld : IDisposable
         Host.Step(3);
         // The day's sweep charges upkeep as frames pass; holding it keeps each test's sums exact.
         City.enabled = false;
+    }
+
+    /// <summary>Builds the game's screens over the town, on the HUD, for a player who has done the build and road tutorials.</summary>
+    public PanelManager ShowHudToReturningPlayer()
+    {
+        var manager = GameUi.Build(PanelID.HUD);
+        Host.Step(3);
+        if (TutorialManager.instance is { } tutorials)
+        {
+            tutorials.hasShownBuildTutorial = tutorials.hasShownRoadTutorial = true;
+            tutorials.overlay?.Hide();
+        }
+        return manager;
     }
 
     public GameLogic Logic => Scene.logic;

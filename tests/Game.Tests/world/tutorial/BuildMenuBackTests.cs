@@ -12,10 +12,7 @@ public sealed class BuildMenuBackTests
     [Fact]
     public void Leaving_a_road_with_Done_brings_the_HUD_and_its_bars_back_in_one_step()
     {
-        var prefs = new MemoryPrefs();
-        prefs.SetString(LocalStorage.VersionKey, Application.version);
-        prefs.SetInt(LocalStorage.BuildTutorialKey, 1);
-        prefs.SetInt(LocalStorage.RoadTutorialKey, 1);
+        var prefs = TutorialWorld.TutorialsDone();
         using var w = new TutorialWorld(prefs);
         w.Choose(PanelID.BuildingRoads, BuildingType.SimpleRoad);
         Assert.Equal(GameState.PlacingRoad, w.Logic.gameState);

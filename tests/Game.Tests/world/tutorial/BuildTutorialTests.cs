@@ -94,10 +94,7 @@ public sealed class BuildTutorialTests
     [Fact]
     public void A_returning_player_sees_the_counters_at_once_and_after_the_first_day_even_without_jobs()
     {
-        var prefs = new MemoryPrefs();
-        prefs.SetString(LocalStorage.VersionKey, Townwright.Engine.Core.Application.version);
-        prefs.SetInt(LocalStorage.BuildTutorialKey, 1);
-        prefs.SetInt(LocalStorage.RoadTutorialKey, 1);
+        var prefs = TutorialWorld.TutorialsDone();
         using var w = new TutorialWorld(prefs);
         Assert.Equal(0u, w.Scene.city.cityData.jobs);
         Assert.True(Header.instance!.areMainHeadersActive);

@@ -28,6 +28,16 @@ sealed class TutorialWorld : IDisposable
     readonly string previousContentRoot;
 
     /// <param name="loadSlot">Carry on with the city saved in this slot instead of starting the default city.</param>
+    /// <summary>The preferences of a returning player: this version, the build and road tutorials done.</summary>
+    public static MemoryPrefs TutorialsDone()
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetString(LocalStorage.VersionKey, Townwright.Engine.Core.Application.version);
+        prefs.SetInt(LocalStorage.BuildTutorialKey, 1);
+        prefs.SetInt(LocalStorage.RoadTutorialKey, 1);
+        return prefs;
+    }
+
     public TutorialWorld(MemoryPrefs? prefs = null, string? dataDir = null, int? loadSlot = null)
     {
         GameStatics.Reset();
