@@ -103,6 +103,7 @@ public sealed class RaylibBackend : IBackend
         lastFrame = list;
         RL.BeginDrawing();
         DrawFrame(list);
+        pictures?.ServeScreenRequests();
         RL.EndDrawing();
     }
 

@@ -22,6 +22,7 @@ static class RaylibInput
             (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
             (Key.F1, KeyboardKey.F1), (Key.Slash, KeyboardKey.Slash),
             (Key.Minus, KeyboardKey.Minus), (Key.Equals, KeyboardKey.Equal),
+            (Key.KeypadPlus, KeyboardKey.KpAdd), (Key.KeypadMinus, KeyboardKey.KpSubtract),
         };
         for (int i = 0; i < 26; i++) map.Add((Key.A + i, KeyboardKey.A + i));
         for (int i = 0; i < 10; i++) map.Add((Key.Digit0 + i, KeyboardKey.Zero + i));

@@ -9,8 +9,9 @@ namespace Townwright.Engine.Raylib;
 
 /// <summary>
 /// Draws the last frame's world into a small texture from straight above the view's middle, at
-/// the view's own distance and turned the way the view faces, and hands it over as PNG bytes.
+/// the view's own distance and turned the way the view faces, and hands over its pixels.
 /// Only the world is drawn: no UI, so the picture never shows the menus it was taken from.
+/// It also reads the whole window back for the player's screenshots, at the end of a frame.
 /// </summary>
 sealed class TopDownPicture : IPictureSource
 {
@@ -23,13 +24,12 @@ sealed class TopDownPicture : IPictureSource
         this.scene = scene;
     }
 
-    public byte[]? TakeTopDownPicture(int width, int height)
+    public PixelImage? TakeTopDownPicture(int width, int height)
     {
         var frame = lastFrame();
         if (frame is null || width <= 0 || height <= 0) return null;
         var view = frame.Camera;
         var target = RL.LoadRenderTexture(width, height);
-        string temp = Path.Combine(Path.GetTempPath(), "townwright-picture-" + Guid.NewGuid().ToString("N") + ".png");
         try
         {
             frame.Camera = Above(view);
@@ -38,23 +38,66 @@ sealed class TopDownPicture : IPictureSource
             scene.Draw(frame);
             RL.EndTextureMode();
             var image = RL.LoadImageFromTexture(target.Texture);
-            // Textures are stored bottom row first.
-            RL.ImageFlipVertical(ref image);
-            bool ok = RL.ExportImage(image, temp);
-            RL.UnloadImage(image);
-            return ok ? File.ReadAllBytes(temp) : null;
-        }
-        catch (IOException e)
-        {
-            Log.Warning("The slot picture could not be taken: " + e.Message);
-            return null;
+            try
+            {
+                // Textures are stored bottom row first.
+                RL.ImageFlipVertical(ref image);
+                return CopyPixels(ref image);
+            }
+            finally { RL.UnloadImage(image); }
         }
         finally
         {
             frame.Camera = view;
             RL.UnloadRenderTexture(target);
-            try { File.Delete(temp); } catch (IOException) { }
         }
+    }
+
+    readonly List<Action<PixelImage?>> screenRequests = new();
+
+    public void RequestScreen(Action<PixelImage?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        screenRequests.Add(done);
+    }
+
+    /// <summary>
+    /// Called by the backend once the frame is drawn and before it is shown, the only moment the
+    /// screen's pixels can be read: hands them to everyone who asked since the last frame.
+    /// </summary>
+    internal void ServeScreenRequests()
+    {
+        if (screenRequests.Count == 0) return;
+        var waiting = screenRequests.ToArray();
+        screenRequests.Clear();
+        PixelImage? pixels = null;
+        try
+        {
+            Rlgl.DrawRenderBatchActive();
+            // Read top row first, whole and opaque.
+            var image = RL.LoadImageFromScreen();
+            try { pixels = CopyPixels(ref image); }
+            finally { RL.UnloadImage(image); }
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or OutOfMemoryException)
+        {
+            Log.Warning("The screen could not be read: " + e.Message);
+        }
+        foreach (var done in waiting)
+        {
+            try { done(pixels); }
+            catch (Exception e) { Log.Error($"A screen picture's receiver threw {e.GetType().Name}: {e.Message}"); }
+        }
+    }
+
+    /// <summary>The image's pixels as a managed copy in 8-bit RGBA, or null when it holds none.</summary>
+    static unsafe PixelImage? CopyPixels(ref Image image)
+    {
+        if (image.Data is null || image.Width <= 0 || image.Height <= 0) return null;
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var bytes = new byte[image.Width * image.Height * 4];
+        new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+        return new PixelImage(image.Width, image.Height, bytes);
     }
 
     /// <summary>The view lifted to look steeply down on its target from the side it faces from,

@@ -1,11 +1,21 @@
 namespace Townwright.Engine.Backend;
 
-/// <summary>A backend that can draw the world of its last frame into a small picture, for save-slot cards.</summary>
+/// <summary>
+/// A backend that can read pictures back from its window: small views of the world for save-slot
+/// cards, and the whole window for the player's screenshots. Only the reading happens on the
+/// main thread; encoding and writing the pixels is the caller's, off the frame.
+/// </summary>
 public interface IPictureSource
 {
     /// <summary>
-    /// The world of the last presented frame seen from above its view's middle, without the UI, as
-    /// PNG bytes of at most <paramref name="width"/> × <paramref name="height"/>; null when nothing was drawn yet.
+    /// The world of the last presented frame seen from above its view's middle, without the UI,
+    /// as <paramref name="width"/> × <paramref name="height"/> pixels; null when nothing was drawn yet.
     /// </summary>
-    byte[]? TakeTopDownPicture(int width, int height);
+    PixelImage? TakeTopDownPicture(int width, int height);
+
+    /// <summary>
+    /// Asks for the window as the player sees it, UI and all. It is read once the next frame is
+    /// drawn and handed to <paramref name="done"/> on the main thread, null when it could not be read.
+    /// </summary>
+    void RequestScreen(Action<PixelImage?> done);
 }

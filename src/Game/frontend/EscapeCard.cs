@@ -77,6 +77,7 @@ public sealed class PauseCard : EscapeCard
     public void SaveAndGoToMainMenu()
     {
         world.GameLogic.SaveCity();
+        SlotPicture.TakeOfRunningCity();
         base.Close();
         GamePause.Forget(GamePause.Reason.Player);
         City.instance?.ClearCity();

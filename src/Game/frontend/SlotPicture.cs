@@ -1,3 +1,5 @@
+using System.Globalization;
+using Townwright.Engine.Backend;
 using Townwright.Engine.Core;
 using Townwright.Engine.Platform;
 using Townwright.Game.simulation;
@@ -20,14 +22,24 @@ public static class SlotPicture
     /// <summary>The picture's file beside the slot's city file.</summary>
     public static string FileName(int slot) => SaveSlotData.PictureOfSlot(slot);
 
-    /// <summary>Takes and writes the running city's picture; false when there is no window, city or slot.</summary>
+    /// <summary>
+    /// Takes the running city's picture and hands it to the background writer; false when there is
+    /// no window, city or slot. Only the drawing and the read-back happen in this frame: the
+    /// encoding and the durable write would make it stutter.
+    /// </summary>
     public static bool TakeOfRunningCity()
     {
         if (!CityLifecycle.IsCityRunning || GameLogic.instance is not { } logic || logic.currentSaveSlot < 0) return false;
         if (Runtime.Current?.Backend.Pictures is not { } pictures || !AppData.HasCurrent) return false;
-        var png = pictures.TakeTopDownPicture(maxWidth, maxHeight);
-        return png is not null && Write(AppData.Current, logic.currentSaveSlot, png);
+        var pixels = pictures.TakeTopDownPicture(maxWidth, maxHeight);
+        if (pixels is null) return false;
+        WriteLater(AppData.Current, logic.currentSaveSlot, pixels);
+        return true;
     }
+
+    /// <summary>Encodes and writes a slot's picture on the background writer, after any picture given before it.</summary>
+    public static Task WriteLater(AppData data, int slot, PixelImage pixels)
+        => BackgroundWrites.Run("The picture of slot " + slot.ToString(CultureInfo.InvariantCulture), () => Write(data, slot, PngEncoder.Encode(pixels)));
 
     /// <summary>Writes a slot's picture with the safe writer; a failed write is logged and the old picture stays.</summary>
     public static bool Write(AppData data, int slot, byte[] png)
@@ -65,9 +77,10 @@ public static class SlotPicture
         }
     }
 
-    /// <summary>Removes a slot's picture with its city.</summary>
+    /// <summary>Removes a slot's picture with its city, once a picture still being written is in, so it cannot come back.</summary>
     public static void Delete(AppData data, int slot)
     {
+        BackgroundWrites.WaitForAll(BackgroundWrites.EndWait);
         try { data.Delete(FileName(slot)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"The picture of slot {slot} could not be removed: {e.Message}"); }
     }

@@ -31,6 +31,10 @@ public partial class GameLogic
     public const float keyPanScreenSeconds = 1.5f;
     /// <summary>Keyboard panning speed at the widest zoom when the view's width cannot be measured, in units per second.</summary>
     const float keyPanFallbackSpeed = 20f;
+    /// <summary>A press of + or − moves the field of view by this many degrees, as a wheel notch does.</summary>
+    public const float keyZoomStep = 1f;
+    /// <summary>Held down, + or − go on zooming by this many degrees a second.</summary>
+    public const float keyZoomDegreesPerSecond = 8f;
     /// <summary>The glide back to the town's centre takes this long.</summary>
     public const float homeGlideSeconds = 1f;
 
@@ -153,6 +157,33 @@ public partial class GameLogic
         if (move == Vector3.Zero) return;
         lerping = false;
         camTrans.position += Vector3.Normalize(move) * KeyPanSpeed() * Time.Delta;
+    }
+
+    /// <summary>
+    /// + and − zoom about the middle of the view: a step when pressed, then smoothly while held,
+    /// within the same limits as the wheel. Nothing while a text field has focus.
+    /// </summary>
+    void KeyboardZoom()
+    {
+        if (cam is null || CameraBlocked || GameInput.textFieldFocused) return;
+        int direction = (AnyHeld(Hotkeys.zoomOutKeys, out bool outPressed) ? 1 : 0) - (AnyHeld(Hotkeys.zoomInKeys, out bool inPressed) ? 1 : 0);
+        if (direction == 0) return;
+        float change = (outPressed || inPressed ? keyZoomStep : keyZoomDegreesPerSecond * Time.Delta) * zoomSpeed;
+        float fov = System.Math.Clamp(cam.Fov + direction * change, zoomMin, zoomMax);
+        cam.Fov = MathF.Max(fov, smallestFov);
+    }
+
+    /// <summary>Whether any of the keys is down, and whether one of them went down this frame.</summary>
+    static bool AnyHeld(Key[] keys, out bool pressedNow)
+    {
+        bool held = false;
+        pressedNow = false;
+        foreach (var key in keys)
+        {
+            held |= GameInput.GetKey(key);
+            pressedNow |= GameInput.GetKeyDown(key);
+        }
+        return held;
     }
 
     /// <summary>Units per second: the width of the ground across the middle of the view, crossed in 1.5 seconds.</summary>

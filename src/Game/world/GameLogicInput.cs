@@ -113,6 +113,7 @@ public partial class GameLogic
         OtherButtons();
         UpdateNavigation();
         KeyboardPan();
+        KeyboardZoom();
         if (GameInput.GetKeyDown(Key.Home) && !GameInput.textFieldFocused) GlideHome();
         SetGridActive(gameState != GameState.Playing);
     }

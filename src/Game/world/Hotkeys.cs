@@ -17,6 +17,10 @@ public static class Hotkeys
     /// <summary>One key (or family of keys), its words on the card, and what pressing it does here.</summary>
     public sealed record Row(string name, Key[] keys, Func<WorldTexts, string> keysText, Func<WorldTexts, string> words, Action? press);
 
+    /// <summary>"=" is the unshifted "+" of the main row; the keypad has its own pair.</summary>
+    public static readonly Key[] zoomInKeys = { Key.Equals, Key.KeypadPlus };
+    public static readonly Key[] zoomOutKeys = { Key.Minus, Key.KeypadMinus };
+
     public static readonly Row[] Table =
     {
         new("Escape", new[] { Key.Escape }, t => t.hotkeyEscapeKeys, t => t.hotkeyEscape, BackOut),
@@ -26,10 +30,12 @@ public static class Hotkeys
         new("Pause", new[] { Key.Space }, t => t.hotkeyPauseKeys, t => t.hotkeyPause, TogglePause),
         new("Fast", new[] { Key.F }, t => t.hotkeyFastKeys, t => t.hotkeyFast, () => PressHudButton("SpeedButton")),
         new("Pan", new[] { Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D }, t => t.hotkeyPanKeys, t => t.hotkeyPan, null),
+        new("Zoom", zoomInKeys.Concat(zoomOutKeys).ToArray(), t => t.hotkeyZoomKeys, t => t.hotkeyZoom, null),
         new("Fullscreen", new[] { Key.F11 }, t => t.hotkeyFullscreenKeys, t => t.hotkeyFullscreen, null),
         new("Maps", new[] { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7 }, t => t.hotkeyMapsKeys, t => t.hotkeyMaps, null),
         new("Undo", new[] { Key.Z }, t => t.hotkeyUndoKeys, t => t.hotkeyUndo, null),
         new("Home", new[] { Key.Home }, t => t.hotkeyHomeKeys, t => t.hotkeyHome, null),
+        new("Picture", new[] { Key.F12 }, t => t.hotkeyPictureKeys, t => t.hotkeyPicture, () => Screenshots.Request()),
         new("Help", new[] { Key.F1, Key.Slash }, t => t.hotkeyHelpKeys, t => t.hotkeyHelp, ToggleHelp),
     };
 

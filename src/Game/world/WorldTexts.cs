@@ -86,4 +86,11 @@ public sealed class WorldTexts : ITextTable
     public string hotkeyHome { get; set; } = "";
     public string hotkeyHelpKeys { get; set; } = "";
     public string hotkeyHelp { get; set; } = "";
+    public string hotkeyZoomKeys { get; set; } = "";
+    public string hotkeyZoom { get; set; } = "";
+    public string hotkeyPictureKeys { get; set; } = "";
+    public string hotkeyPicture { get; set; } = "";
+    /// <summary>Shown when a picture of the window is in the screenshots folder, and when it could not be put there.</summary>
+    public string pictureSaved { get; set; } = "";
+    public string pictureNotSaved { get; set; } = "";
 }
