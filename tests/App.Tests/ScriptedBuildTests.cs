@@ -74,7 +74,7 @@ public sealed class ScriptedBuildTests : IDisposable
             $"{redOnHome} red pixels mid-screen over the home, {redOnFree} with the tile on a free cell.");
     }
 
-    static void SeedReturningPlayer(string data)
+    internal static void SeedReturningPlayer(string data)
     {
         Directory.CreateDirectory(data);
         var prefs = new Dictionary<string, object> { [LocalStorage.VersionKey] = Application.version };

@@ -29,5 +29,7 @@ public sealed class HeadlessBackend : IBackend
 
     public void Present(FrameDrawList list) { }
     public bool SaveScreenshot(string path) => false;
+    /// <summary>None without a window; a test may hand in a stand-in to follow a picture through the game.</summary>
+    public IPictureSource? Pictures { get; set; }
     public void Dispose() { }
 }

@@ -77,10 +77,9 @@ public static class SlotPicture
         }
     }
 
-    /// <summary>Removes a slot's picture with its city, once a picture still being written is in, so it cannot come back.</summary>
+    /// <summary>Removes a slot's picture with its city.</summary>
     public static void Delete(AppData data, int slot)
     {
-        BackgroundWrites.WaitForAll(BackgroundWrites.EndWait);
         try { data.Delete(FileName(slot)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"The picture of slot {slot} could not be removed: {e.Message}"); }
     }

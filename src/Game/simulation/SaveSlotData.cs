@@ -92,6 +92,8 @@ public static class SaveSlotData
         index.slots[slot] = false;
         Write(data, index);
         data.Delete(CityFileName(slot));
+        // A picture of the city still being written would bring the slot's picture back.
+        BackgroundWrites.WaitForAll(BackgroundWrites.EndWait);
         data.Delete(PictureOfSlot(slot));
         Log.Info("Deleted slot " + slot, LogContext);
     }

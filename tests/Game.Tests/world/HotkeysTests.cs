@@ -124,4 +124,43 @@ public sealed class HotkeysTests
         w.Host.Step();
         Assert.False(card.isOpen);
     }
+
+    [Theory]
+    [InlineData(Key.Equals, -1)]
+    [InlineData(Key.KeypadPlus, -1)]
+    [InlineData(Key.Minus, 1)]
+    [InlineData(Key.KeypadMinus, 1)]
+    public void Plus_and_minus_zoom_a_step_a_press_go_on_while_held_and_stop_at_the_wheels_limits(Key key, int direction)
+    {
+        using var w = World();
+        var logic = w.Logic;
+        var cam = GameLogic.cam!;
+        cam.Fov = (logic.zoomMin + logic.zoomMax) / 2f;
+        float before = cam.Fov;
+
+        GameInput.textFieldFocused = true;
+        Press(w, key);
+        Assert.Equal(before, cam.Fov);
+        GameInput.textFieldFocused = false;
+
+        w.Host.Input.Press(key);
+        w.Host.Step();
+        Assert.Equal(before + direction * GameLogic.keyZoomStep, cam.Fov, 3);
+
+        w.Host.Input.Hold(key);
+        w.Host.StepSeconds(0.25f);
+        Assert.Equal(before + direction * (GameLogic.keyZoomStep + GameLogic.keyZoomDegreesPerSecond * 0.25f), cam.Fov, 1);
+        w.Host.StepSeconds(5f);
+        Assert.Equal(direction < 0 ? logic.zoomMin : logic.zoomMax, cam.Fov);
+        w.Host.Input.Release(key);
+    }
+
+    [Fact]
+    public void F12_without_a_window_takes_no_picture_and_writes_nothing()
+    {
+        using var w = World();
+        Press(w, Key.F12);
+        Assert.False(Screenshots.Request());
+        Assert.False(Directory.Exists(Path.Combine(w.Host.DataDir, Screenshots.folderName)));
+    }
 }

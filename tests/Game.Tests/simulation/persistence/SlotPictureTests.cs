@@ -48,10 +48,29 @@ public sealed class SlotPictureTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_handed_to_the_writer_is_encoded_and_in_place_once_the_writer_is_done_and_a_later_one_lands_last()
+    {
+        var first = SlotPicture.WriteLater(data, 4, frontend.StandInPictures.Solid(SlotPicture.maxWidth, SlotPicture.maxHeight, 10, 20, 30));
+        var second = SlotPicture.WriteLater(data, 4, frontend.StandInPictures.Solid(16, 9, 10, 20, 30));
+        Assert.True(BackgroundWrites.WaitForAll(TimeSpan.FromSeconds(10)));
+        Assert.True(first.IsCompletedSuccessfully && second.IsCompletedSuccessfully);
+
+        string? path = SlotPicture.PathOf(data, 4);
+        Assert.NotNull(path);
+        Assert.Equal((16, 9), frontend.StandInPictures.SizeOf(File.ReadAllBytes(path!)));
+    }
+
+    [Fact]
     public void Deleting_a_slot_takes_its_picture_with_it()
     {
         SlotPicture.Write(data, 0, FakePng(3));
         SaveSlotData.DeleteSlot(data, 0);
+        Assert.Null(SlotPicture.PathOf(data, 0));
+
+        // A picture still on its way when the slot goes does not bring the slot's picture back.
+        SlotPicture.WriteLater(data, 0, frontend.StandInPictures.Solid(320, 180, 1, 1, 1));
+        SaveSlotData.DeleteSlot(data, 0);
+        Assert.True(BackgroundWrites.WaitForAll(TimeSpan.FromSeconds(10)));
         Assert.Null(SlotPicture.PathOf(data, 0));
     }
 }
@@ -66,5 +85,21 @@ public sealed class HeadlessSlotPictureTests
         using var w = new Townwright.Game.Tests.worldplay.PlayWorld();
         Assert.False(SlotPicture.TakeOfRunningCity());
         Assert.Null(SlotPicture.PathOf(w.Host.AppData, w.Logic.currentSaveSlot));
+    }
+
+    [Fact]
+    public void Saving_and_going_to_the_main_menu_from_the_pause_card_leaves_a_picture_beside_the_city()
+    {
+        using var w = new Townwright.Game.Tests.tutorial.TutorialWorld(Townwright.Game.Tests.tutorial.TutorialWorld.TutorialsDone());
+        w.Host.Backend.Pictures = new frontend.StandInPictures();
+        w.Logic.currentSaveSlot = 2;
+        w.Host.Input.Press(Townwright.Engine.Input.Key.Escape);
+        w.Host.Step(3);
+        PauseCard.instance!.SaveAndGoToMainMenu();
+        Assert.True(BackgroundWrites.WaitForAll(TimeSpan.FromSeconds(10)));
+
+        string? path = SlotPicture.PathOf(w.Host.AppData, 2);
+        Assert.NotNull(path);
+        Assert.Equal((SlotPicture.maxWidth, SlotPicture.maxHeight), frontend.StandInPictures.SizeOf(File.ReadAllBytes(path!)));
     }
 }
