@@ -140,7 +140,7 @@ public static class WindowBench
     }
 
     /// <summary>Every tutorial counts as seen, so no card or advisor covers the city while it is timed.</summary>
-    static void MarkTutorialsDone(string data)
+    internal static void MarkTutorialsDone(string data)
     {
         var prefs = new FilePrefs(new AppData(data));
         prefs.SetString(LocalStorage.VersionKey, Townwright.Engine.Core.Application.version);
@@ -154,7 +154,7 @@ public static class WindowBench
     /// <summary>The game to run: the one built beside the benchmarks, or another build given with --app.</summary>
     static string app = Path.Combine(AppContext.BaseDirectory, "townwright.dll");
 
-    static string RunApp(List<string> args)
+    internal static string RunApp(List<string> args)
     {
         string dll = app;
         if (!File.Exists(dll)) throw new InvalidOperationException("The game was not built next to the benchmarks: " + dll);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Townwright.Engine.Backend;
 using Townwright.Engine.Core;
@@ -31,15 +32,28 @@ public static class SlotPicture
     {
         if (!CityLifecycle.IsCityRunning || GameLogic.instance is not { } logic || logic.currentSaveSlot < 0) return false;
         if (Runtime.Current?.Backend.Pictures is not { } pictures || !AppData.HasCurrent) return false;
+        var clock = Stopwatch.StartNew();
         var pixels = pictures.TakeTopDownPicture(maxWidth, maxHeight);
         if (pixels is null) return false;
+        Log.Info(drawnLogLine + Milliseconds(clock) + " ms; encoded and written off the frame", logContext);
         WriteLater(AppData.Current, logic.currentSaveSlot, pixels);
         return true;
     }
 
+    /// <summary>The start of the line that times the picture's share of the frame; the benchmarks read it.</summary>
+    public const string drawnLogLine = "Slot picture drawn and read back in ";
+    const string logContext = "Saving";
+
     /// <summary>Encodes and writes a slot's picture on the background writer, after any picture given before it.</summary>
     public static Task WriteLater(AppData data, int slot, PixelImage pixels)
-        => BackgroundWrites.Run("The picture of slot " + slot.ToString(CultureInfo.InvariantCulture), () => Write(data, slot, PngEncoder.Encode(pixels)));
+        => BackgroundWrites.Run("The picture of slot " + slot.ToString(CultureInfo.InvariantCulture), () =>
+        {
+            var clock = Stopwatch.StartNew();
+            if (Write(data, slot, PngEncoder.Encode(pixels)))
+                Log.Info("Slot picture encoded and written in " + Milliseconds(clock) + " ms", logContext);
+        });
+
+    static string Milliseconds(Stopwatch clock) => clock.Elapsed.TotalMilliseconds.ToString("0.0", CultureInfo.InvariantCulture);
 
     /// <summary>Writes a slot's picture with the safe writer; a failed write is logged and the old picture stays.</summary>
     public static bool Write(AppData data, int slot, byte[] png)

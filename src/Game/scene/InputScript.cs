@@ -28,12 +28,13 @@ namespace Townwright.Game.scene;
 /// screenshot shot.png     save the next frame
 /// sound fanfare           play one of the game's sounds by name, as the game would
 /// weather rain            start the rain now (weather dry stops it)
+/// save                    save the city with its picture, as leaving it does
 /// quit
 /// </code>
 /// </summary>
 public sealed class InputScript
 {
-    public enum Op { Wait, Press, Move, Release, Key, Hold, Unhold, Wheel, Choose, State, Look, Screenshot, Sound, Weather, Type, Quit }
+    public enum Op { Wait, Press, Move, Release, Key, Hold, Unhold, Wheel, Choose, State, Look, Screenshot, Sound, Weather, Type, Save, Quit }
 
     public readonly record struct Step(Op op, int line, float a = 0f, float b = 0f, bool atCell = false, bool hasPoint = false, string text = "");
 
@@ -137,6 +138,9 @@ public sealed class InputScript
                 // The words after the verb, joined by single spaces, typed in one frame.
                 if (w.Length < 2) return "type takes the text to type";
                 step = new Step(Op.Type, line, text: string.Join(' ', w[1..]));
+                return null;
+            case "save":
+                step = new Step(Op.Save, line);
                 return null;
             case "quit":
                 step = new Step(Op.Quit, line);
@@ -257,6 +261,10 @@ public sealed class InputScript
                 case Op.Screenshot: pendingShot = s.text; return true;
                 case Op.Sound: AudioHandler.instance?.PlayGlobalSound(GameAudio.Clip(s.text), 1f); return true;
                 case Op.Weather: DaytimeSystem.instance?.ForceWeather(s.a > 0f); return true;
+                case Op.Save:
+                    GameLogic.SaveCity();
+                    SlotPicture.TakeOfRunningCity();
+                    return true;
                 case Op.Quit: input.RequestQuit(); return true;
             }
             return false;
