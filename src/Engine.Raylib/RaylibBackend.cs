@@ -45,7 +45,7 @@ public sealed class RaylibBackend : IBackend
         if (options.TargetFps != RaylibBackendOptions.Uncapped) flags |= ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(settings.width, settings.height, options.Title);
+        OpenWindowAwayFromRaylibsPictureKey(settings.width, settings.height, options.Title);
         RL.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         // Escape belongs to the game (it leaves a mode or quits after saving), never to raylib.
         RL.SetExitKey(KeyboardKey.Null);
@@ -57,6 +57,34 @@ public sealed class RaylibBackend : IBackend
         ui = new RaylibUi(fonts, textures);
         audio = new RaylibAudio();
         Log.Info($"Window {RL.GetScreenWidth()}×{RL.GetScreenHeight()}, text in {fonts.Description}.");
+    }
+
+    /// <summary>
+    /// raylib has a picture key of its own: F12 writes the screen under numbered names, reused every
+    /// run, into the folder the window was opened from. The game's F12 keeps its pictures safely in
+    /// the data folder, so the window is opened from a folder that is gone by the time a key can be
+    /// pressed, and raylib's copy is never written anywhere.
+    /// </summary>
+    static void OpenWindowAwayFromRaylibsPictureKey(int width, int height, string title)
+    {
+        string startFolder = Directory.GetCurrentDirectory();
+        string? nowhere = null;
+        try
+        {
+            nowhere = Directory.CreateTempSubdirectory("townwright-window-").FullName;
+            Directory.SetCurrentDirectory(nowhere);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("F12 may leave a second picture in " + startFolder + ": " + e.Message);
+        }
+        try { RL.InitWindow(width, height, title); }
+        finally
+        {
+            Directory.SetCurrentDirectory(startFolder);
+            if (nowhere is not null)
+                try { Directory.Delete(nowhere); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     /// <summary>Notes the renderer for the next start, and stops smoothing at once if it turns out to be a software one.</summary>
