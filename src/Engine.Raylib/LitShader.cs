@@ -6,9 +6,11 @@ using RL = Raylib_cs.Raylib;
 namespace Townwright.Engine.Raylib;
 
 /// <summary>
-/// The one shader for meshes: Lambert light with an ambient share, a tint, the damage factor
-/// (greyed and darker as it falls to 0), and vertex colours — multiplied into the tint for lit
-/// models, laid over the tint by their alpha for the ground, which also shows faint tile lines.
+/// The shading of meshes: Lambert light with an ambient share, a tint, the damage factor (greyed
+/// and darker as it falls to 0), and vertex colours — multiplied into the tint for models, laid
+/// over the tint by their alpha for the ground, which also shows faint tile lines. The ground is
+/// lit per pixel; models per vertex, which looks the same on their flat faces and costs a
+/// software renderer far less.
 /// </summary>
 sealed class LitShader : IDisposable
 {
@@ -16,26 +18,58 @@ sealed class LitShader : IDisposable
     /// <summary>How much the tile lines darken the ground, 0..1.</summary>
     const float GridLineStrength = 0.12f;
 
-    /// <summary>The same shading for many copies of one mesh in one draw: each copy's matrix comes in as a vertex attribute.</summary>
-    const string InstancedVertexSource = """
-        #version 330
+    /// <summary>
+    /// Models are lit per vertex: their faces are flat, so a face's light is the same at every
+    /// corner, and a software renderer then carries one colour per corner instead of a position,
+    /// a normal and a colour. <c>INSTANCED</c> takes each copy's matrix from a vertex attribute.
+    /// </summary>
+    const string ModelVertexSource = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #ifdef INSTANCED
         in mat4 instanceTransform;
+        #else
+        uniform mat4 matModel;
+        #endif
         uniform mat4 mvp;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform float ambient;
+        uniform float damage;
+        uniform int mode;
         out vec4 fragColor;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
-            fragColor = vertexColor;
-            gl_Position = mvp * world;
+        #ifdef INSTANCED
+            mat4 model = instanceTransform;
+            gl_Position = mvp * (model * vec4(vertexPosition, 1.0));
+        #else
+            mat4 model = matModel;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            vec3 base = colDiffuse.rgb * vertexColor.rgb;
+            float alpha = colDiffuse.a * vertexColor.a;
+            float luma = dot(base, vec3(0.299, 0.587, 0.114));
+            vec3 worn = vec3(luma * 0.62) + vec3(0.05, 0.045, 0.04);
+            base = mix(worn, base, clamp(damage, 0.0, 1.0));
+            if (mode != 2)
+            {
+                vec3 n = normalize(mat3(model) * vertexNormal);
+                float diffuse = max(dot(n, -lightDir), 0.0);
+                base *= lightColor * (ambient + (1.0 - ambient) * diffuse);
+            }
+            fragColor = vec4(base, alpha);
         }
+        """;
+
+    const string ModelFragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
         """;
 
     const string VertexSource = """
@@ -111,9 +145,9 @@ sealed class LitShader : IDisposable
         public Raylib_cs.Material Material { get; }
         public bool Valid { get; }
 
-        public unsafe Program(string vertexSource, bool instanced)
+        public unsafe Program(string vertexSource, string fragmentSource, bool instanced)
         {
-            Shader = RL.LoadShaderFromMemory(vertexSource, FragmentSource);
+            Shader = RL.LoadShaderFromMemory(vertexSource, fragmentSource);
             Valid = RL.IsShaderValid(Shader);
             if (instanced)
             {
@@ -131,7 +165,7 @@ sealed class LitShader : IDisposable
             var m = RL.LoadMaterialDefault();
             m.Shader = Shader;
             Material = m;
-            RL.SetShaderValue(Shader, gridLoc, GridLineStrength, ShaderUniformDataType.Float);
+            if (gridLoc >= 0) RL.SetShaderValue(Shader, gridLoc, GridLineStrength, ShaderUniformDataType.Float);
         }
 
         public void SetLight(in LightState light)
@@ -151,27 +185,35 @@ sealed class LitShader : IDisposable
         }
     }
 
-    /// <summary>For one mesh at a time.</summary>
+    /// <summary>Lit per pixel, for one mesh at a time: the ground, whose tile lines need the position of every pixel.</summary>
     public Program Single { get; }
-    /// <summary>For many copies of a mesh at once; check <see cref="Program.Valid"/> before use.</summary>
+    /// <summary>Lit per vertex, for one model at a time.</summary>
+    public Program Model { get; }
+    /// <summary>Lit per vertex, for many copies of a model at once; check <see cref="Program.Valid"/> before use.</summary>
     public Program Instanced { get; }
     public bool Valid => Single.Valid;
 
     public LitShader()
     {
-        Single = new Program(VertexSource, instanced: false);
-        Instanced = new Program(InstancedVertexSource, instanced: true);
+        Single = new Program(VertexSource, FragmentSource, instanced: false);
+        Model = new Program("#version 330\n" + ModelVertexSource, ModelFragmentSource, instanced: false);
+        Instanced = new Program("#version 330\n#define INSTANCED\n" + ModelVertexSource, ModelFragmentSource, instanced: true);
     }
+
+    /// <summary>The program for one draw: the ground per pixel, models per vertex (per pixel if that program failed).</summary>
+    public Program For(MaterialKind kind) => kind == MaterialKind.Ground || !Model.Valid ? Single : Model;
 
     public void SetLight(in LightState light)
     {
         Single.SetLight(light);
+        if (Model.Valid) Model.SetLight(light);
         if (Instanced.Valid) Instanced.SetLight(light);
     }
 
     public void Dispose()
     {
         RL.UnloadShader(Single.Shader);
+        RL.UnloadShader(Model.Shader);
         RL.UnloadShader(Instanced.Shader);
     }
 }

@@ -59,15 +59,16 @@ sealed class RaylibScene : IDisposable
             int run = 1;
             while (i + run < draws.Count && SameBatch(d, draws[i + run])) run++;
             var gpu = meshes.Get(d.Mesh, parts);
-            if (run >= MinInstances && gpu.Count == 1 && s.Instanced.Valid) DrawInstanced(s.Instanced, gpu[0], draws, i, run);
+            if (run >= MinInstances && gpu.Count == 1 && s.Instanced.Valid && d.Kind != MaterialKind.Ground) DrawInstanced(s.Instanced, gpu[0], draws, i, run);
             else
             {
                 for (int k = i; k < i + run; k++)
                 {
-                    s.Single.SetDraw(draws[k]);
+                    var program = s.For(draws[k].Kind);
+                    program.SetDraw(draws[k]);
                     // raylib keeps matrices for column vectors; System.Numerics writes them for rows.
                     var world = Matrix4x4.Transpose(draws[k].World);
-                    foreach (var p in gpu) RL.DrawMesh(p, s.Single.Material, world);
+                    foreach (var p in gpu) RL.DrawMesh(p, program.Material, world);
                 }
             }
             i += run;

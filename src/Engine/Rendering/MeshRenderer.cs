@@ -24,6 +24,11 @@ public sealed class MeshRenderer : Component, ITransformWatcher
     // its place there; moved is set while it waits to be placed again.
     internal int chunk = -1, chunkSlot = -1;
     internal bool moved;
+    // What the render system last placed it with, kept until the next move.
+    internal Bounds placedBounds;
+    internal Matrix4x4 placedWorld;
+    internal Mesh? placedMesh;
+    internal int placedMeshVersion;
 
     /// <summary>A colour multiplied over the material's tint for this renderer alone (white = none),
     /// so an overlay can recolour a shared look without copying its material.</summary>

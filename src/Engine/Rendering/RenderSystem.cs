@@ -135,12 +135,29 @@ public sealed class RenderSystem
     {
         var mesh = r.mesh;
         if (mesh is null || mesh.indices.Length == 0 && mesh.vertices.Length == 0) return;
-        if (test && !frustum.Overlaps(r.bounds)) return;
+        // A placed renderer's box and matrix hold until it is told of a move. A mesh changed in
+        // place tells nobody, so its version is checked: it is then tested on its new box and
+        // placed again for the next frame.
+        Bounds bounds;
+        Matrix4x4 world;
+        if (r.placedMesh == mesh && r.placedMeshVersion == mesh.version)
+        {
+            bounds = r.placedBounds;
+            world = r.placedWorld;
+        }
+        else
+        {
+            bounds = r.bounds;
+            world = r.localToWorld;
+            test = true;
+            Moved(r);
+        }
+        if (test && !frustum.Overlaps(bounds)) return;
         var m = r.sharedMaterial;
         var draw = new MeshDraw
         {
             Mesh = mesh,
-            World = r.localToWorld,
+            World = world,
             Tint = (m?.color ?? Color.White) * r.overlayTint,
             Damage = m?.GetFloat(Material.DamageProperty) ?? 1f,
             Kind = m?.kind ?? MaterialKind.Lit,
@@ -155,7 +172,11 @@ public sealed class RenderSystem
     /// <summary>Orders draws so that those of one mesh and one look sit together.</summary>
     static int CompareMeshAndLook(MeshDraw a, MeshDraw b)
     {
-        int c = a.Mesh.batchId.CompareTo(b.Mesh.batchId);
+        // The ground last: where a model stands, its pixels are then passed by at the depth test
+        // instead of being shaded and covered.
+        int c = (a.Kind == MaterialKind.Ground).CompareTo(b.Kind == MaterialKind.Ground);
+        if (c != 0) return c;
+        c = a.Mesh.batchId.CompareTo(b.Mesh.batchId);
         if (c != 0) return c;
         if ((c = a.Kind.CompareTo(b.Kind)) != 0) return c;
         if ((c = a.Damage.CompareTo(b.Damage)) != 0) return c;
@@ -180,6 +201,10 @@ public sealed class RenderSystem
             r.moved = false;
             if (r.registryIndex < 0) continue;
             var b = r.bounds;
+            r.placedBounds = b;
+            r.placedWorld = r.localToWorld;
+            r.placedMesh = r.mesh;
+            r.placedMeshVersion = r.mesh?.version ?? 0;
             int target = b.extents.X > WideExtent || b.extents.Z > WideExtent ? WideChunk : ChunkOf(b.center);
             if (target != r.chunk)
             {

@@ -94,6 +94,17 @@ public class ChunkCullingTests
         var wide = MeshFactory.Box(new Vector3(240f, 1f, 1f));
         art.mesh = wide;
         Assert.Same(wide, Assert.Single(Fill().Meshes).Mesh);
+
+        // A mesh edited in place tells nobody; in view, it is culled by its new shape all the same.
+        root.transform.position = new Vector3(128f, 0f, 128f);
+        art.mesh = MeshFactory.Box(Vector3.One);
+        Assert.Single(Fill().Meshes);
+        var edited = art.mesh;
+        edited.vertices = edited.vertices.Select(v => v + new Vector3(-118f, 0f, 0f)).ToArray();
+        edited.RecalculateBounds();
+        edited.MarkChanged();
+        Assert.Empty(Fill().Meshes);
+        Assert.Empty(Fill().Meshes);
     }
 
     [Fact]
@@ -122,5 +133,22 @@ public class ChunkCullingTests
             if (runs.Count == 0 || runs[^1] != (d.Mesh, d.Damage, d.Tint.a)) runs.Add((d.Mesh, d.Damage, d.Tint.a));
         Assert.Equal(3, runs.Count);
         Assert.Equal(new[] { firstGlass.localToWorld, lastGlass.localToWorld }, draws.Skip(12).Select(d => d.World));
+    }
+
+    [Fact]
+    public void TheGroundIsDrawnAfterEveryModelAndBeforeWhatIsSeeThrough()
+    {
+        using var host = new TestHost();
+        CameraOver(new Vector3(128f, 0f, 128f), 30f);
+        var glass = Box(MeshFactory.Box(Vector3.One), new Vector3(126f, 0f, 126f), new Material { color = new Color(1f, 1f, 1f, 0.5f) });
+        var ground = Box(MeshFactory.Box(new Vector3(256f, 0.1f, 256f)), new Vector3(128f, -0.05f, 128f), new Material(MaterialKind.Ground));
+        for (int i = 0; i < 4; i++) Box(MeshFactory.Box(Vector3.One), new Vector3(124f + i, 0f, 130f));
+        host.Step();
+
+        var draws = Fill().Meshes;
+        Assert.Equal(6, draws.Count);
+        Assert.All(draws.Take(4), d => Assert.Equal(MaterialKind.Lit, d.Kind));
+        Assert.Same(ground.mesh, draws[4].Mesh);
+        Assert.Same(glass.mesh, draws[5].Mesh);
     }
 }

@@ -20,8 +20,8 @@ static class DataMapUi
     const float legendWidth = 300f, legendHeight = 150f;
     const float swatchHeight = 28f;
     const float cardWidth = 320f, cardHeight = 100f;
-    /// <summary>Below the header and the speed button.</summary>
-    const float top = barHeight + margin * 4f + UiPalette.TapHeight;
+    /// <summary>Beside Town centre, so the chooser opens clear of the markers down the right edge.</summary>
+    const float top = HudUi.TownCentreTop, right = HudUi.TownCentreReach + 16f;
 
     internal static DataMapLegend Build(Transform hud)
     {
@@ -31,11 +31,11 @@ static class DataMapUi
 
         var button = UiFactory.Button(hud, "MapsButton", texts.mapsButton, legend.ToggleChooser, new Vector2(buttonWidth, rowHeight));
         button.GetComponentImage().color = UiPalette.Ink;
-        ((UiRect)button.transform).Place(new Vector2(1f, 1f), new Vector2(-margin - buttonWidth, -top), new Vector2(buttonWidth, rowHeight));
+        ((UiRect)button.transform).Place(new Vector2(1f, 1f), new Vector2(-right, -top), new Vector2(buttonWidth, rowHeight));
 
         int rows = DataMaps.All.Length + 1;
         var chooser = UiFactory.List(hud, "MapChooser", LayoutDirection.Vertical, new Vector2(buttonWidth, (rowHeight + 6f) * rows), 6f);
-        ((UiRect)chooser.transform).Place(new Vector2(1f, 1f), new Vector2(-margin - buttonWidth, -top - rowHeight - 8f - (rowHeight + 6f) * rows), new Vector2(buttonWidth, (rowHeight + 6f) * rows));
+        ((UiRect)chooser.transform).Place(new Vector2(1f, 1f), new Vector2(-right, -top - rowHeight - 8f), new Vector2(buttonWidth, (rowHeight + 6f) * rows));
         for (int i = 0; i < DataMaps.All.Length; i++)
         {
             var kind = DataMaps.All[i].kind;

@@ -22,6 +22,10 @@ static class HudUi
     const float counterWidth = 260f;
     const float counterIcon = 64f;
     const float hudButtonTop = 96f + 24f * 2f;
+    const float rightButtonHeight = UiPalette.TapHeight * 0.85f;
+    /// <summary>Town centre's row, under Settings at the right, and how far in from the right edge that row's button reaches.</summary>
+    internal const float TownCentreTop = hudButtonTop + rightButtonHeight + 16f;
+    internal const float TownCentreReach = 24f + StartFlowKit.smallButtonWidth * 1.3f;
 
     /// <summary>The counters and speed button along the top, the build bar along the bottom and the later screens' buttons down the left.</summary>
     internal static HudParts Build(Transform root)
@@ -82,9 +86,9 @@ static class HudUi
         bulldoze.onClick.AddListener(doze.OnClick_Bulldoze);
 
         // Back over the town, under the way to the settings at the top right.
-        var centreSize = new Vector2(StartFlowKit.smallButtonWidth * 1.3f, UiPalette.TapHeight * 0.85f);
+        var centreSize = new Vector2(TownCentreReach - 24f, rightButtonHeight);
         var centre = UiFactory.Button(t, "TownCentreButton", WorldTexts.Current.townCentreButton, () => GameLogic.instance?.GlideHome(), centreSize);
-        ((UiRect)centre.transform).Place(Vector2.One, new Vector2(-24f, -(hudButtonTop + UiPalette.TapHeight * 0.85f + 16f)), centreSize);
+        ((UiRect)centre.transform).Place(Vector2.One, new Vector2(-24f, -TownCentreTop), centreSize);
         centre.GetComponentImage().color = UiPalette.Ink;
         centre.GetComponentLabel().fontSize = UiPalette.SmallFontSize;
 
