@@ -103,8 +103,10 @@ public static class TextTables
     /// <summary>
     /// The English texts file at <paramref name="path"/> with the current language's words laid
     /// over it, as JSON; null when the English file is missing. For any content read as texts.
+    /// Strings under <paramref name="namesNotWords"/> are names the game looks things up by (a
+    /// building type, an advisor) and always keep the English file's value.
     /// </summary>
-    public static string? ReadTexts(string path)
+    public static string? ReadTexts(string path, params string[] namesNotWords)
     {
         string? english = ContentStore.LoadText(path);
         if (english is null) return null;
@@ -118,7 +120,7 @@ public static class TextTables
             Report(translationPath, $"There is no {translationPath}; the texts of {path} are shown in English");
             return english;
         }
-        string? merged = Translate(english, translation, out var report);
+        string? merged = Translate(english, translation, out var report, namesNotWords);
         if (merged is null)
         {
             // A broken English file is the caller's to report; a broken translation is ours.
@@ -172,7 +174,7 @@ public static class TextTables
     /// switches and the number of entries in a list stay the English file's. Null when either
     /// file is not a JSON object (the report says why, for the translation).
     /// </summary>
-    public static string? Translate(string englishJson, string translationJson, out TranslationReport report)
+    public static string? Translate(string englishJson, string translationJson, out TranslationReport report, params string[] namesNotWords)
     {
         report = new TranslationReport();
         JsonNode? english, translation;
@@ -190,10 +192,10 @@ public static class TextTables
             report.translationProblem = "it is not a table of texts";
             return null;
         }
-        return Overlay(english, translation, "", report).ToJsonString();
+        return Overlay(english, translation, "", report, namesNotWords).ToJsonString();
     }
 
-    static JsonNode Overlay(JsonNode english, JsonNode? translation, string at, TranslationReport report)
+    static JsonNode Overlay(JsonNode english, JsonNode? translation, string at, TranslationReport report, string[] names)
     {
         switch (english)
         {
@@ -206,8 +208,9 @@ public static class TextTables
                 {
                     string here = at.Length == 0 ? key : at + "." + key;
                     if (value is null) { result[key] = null; continue; }
+                    if (names.Contains(key)) { result[key] = value.DeepClone(); continue; }
                     if (to is not null && to.TryGetPropertyValue(key, out var t) && t is not null)
-                        result[key] = Overlay(value, t, here, report);
+                        result[key] = Overlay(value, t, here, report, names);
                     else
                     {
                         if (to is not null && HoldsText(value)) report.missing.Add(here);
@@ -229,7 +232,7 @@ public static class TextTables
                     var value = ea[i];
                     string here = at + "[" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]";
                     if (value is null) { result.Add(null); continue; }
-                    if (ta is not null && i < ta.Count && ta[i] is { } t) result.Add(Overlay(value, t, here, report));
+                    if (ta is not null && i < ta.Count && ta[i] is { } t) result.Add(Overlay(value, t, here, report, names));
                     else
                     {
                         if (ta is not null && HoldsText(value)) report.missing.Add(here);
