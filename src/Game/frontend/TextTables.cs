@@ -239,6 +239,10 @@ public static class TextTables
                         result.Add(value.DeepClone());
                     }
                 }
+                // The game counts some lists (the months, the survey's priorities): extra entries are not shown.
+                if (ta is not null)
+                    for (int i = ea.Count; i < ta.Count; i++)
+                        report.unknown.Add(at + "[" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]");
                 return result;
             }
             default:

@@ -2,11 +2,16 @@ using System.Reflection;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Townwright.Engine.Core;
+using Townwright.Engine.Headless;
+using Townwright.Engine.Input;
+using Townwright.Engine.Platform;
 using Townwright.Engine.UI;
 using Townwright.Game.frontend;
 using Townwright.Game.progression;
 using Townwright.Game.reports;
 using Townwright.Game.scene;
+using Townwright.Game.simulation;
+using Townwright.Game.Tests.tutorial;
 using Townwright.Game.Tests.worldplay;
 using Townwright.Game.world;
 
@@ -25,6 +30,8 @@ public sealed class PseudoTranslationTests : IDisposable
     readonly string folder = Path.Combine(Path.GetTempPath(), "townwright-pseudo-" + Guid.NewGuid().ToString("N")[..12]);
     readonly List<(Regex pattern, string english, string file)> englishTexts = new();
     readonly List<string> findings = new();
+    /// <summary>The names the town gives its people and buildings: names, not texts of a table.</summary>
+    readonly Regex names;
 
     public PseudoTranslationTests()
     {
@@ -36,6 +43,9 @@ public sealed class PseudoTranslationTests : IDisposable
                 englishTexts.Add((Shape(text), text, path));
             File.WriteAllText(Path.Combine(folder, TextTables.TranslationPath(path, Language)), Pseudo(english).ToJsonString());
         }
+        var nameParts = Texts(JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "simulation", "names.json")))!, "")
+            .Where(n => !Placeholder.IsMatch(n)).Distinct().OrderByDescending(n => n.Length).Select(Regex.Escape);
+        names = new Regex(@"(?<!\w)(?:" + string.Join("|", nameParts) + @")(?!\w)");
         TextTables.languageThisRun = Language;
     }
 
@@ -72,8 +82,47 @@ public sealed class PseudoTranslationTests : IDisposable
     {
         using var world = new PlayWorld(contentRoot: folder);
         var manager = world.ShowHudToReturningPlayer();
+        world.Logic.ChangeGameState(GameState.Playing);
         world.Host.StepSeconds(1f);
         Scan(world, "the HUD");
+        Assert.Contains(world.Host.Runtime.Scene.FindAll<UiText>(), t => t.text.StartsWith(Open, StringComparison.Ordinal));
+        // A home just placed, with its undo button.
+        world.LookAt(129, 119);
+        world.Logic.SetBuildingType(BuildingType.ResidentialLow);
+        world.TapCell(129, 119);
+        world.TapCell(129, 119);
+        world.Host.Step(2);
+        Assert.NotNull(world.BuildingAt(129, 119));
+        Scan(world, "a home placed");
+        world.Logic.ChangeGameState(GameState.Playing);
+        world.Host.StepSeconds(1f);
+
+        // A milestone reached, and its rewards.
+        var checker = CheckMileStones.instance!;
+        world.City.cityData.population = (uint)checker.populationMilestones[1].popupationMilestone;
+        checker.CheckingMilestones();
+        world.Host.StepSeconds(3f);
+        Assert.True(manager.IsOpen(PanelID.MilestoneAchievement));
+        Scan(world, "a milestone");
+        MilestonePanel.instance!.OnClick_Next();
+        world.Host.StepSeconds(3f);
+        Scan(world, "its rewards");
+        MilestonePanel.instance.OnClick_Done();
+        world.Host.StepSeconds(1f);
+
+        // A decision to make.
+        LocalStorage.SaveCurrentScneario(0);
+        ScenarioPanel.instance!.hasSavedIndex = false;
+        manager.EnablePanel(PanelID.ScenarioPopup);
+        world.Host.StepSeconds(1f);
+        Scan(world, "a decision");
+
+        // A city kept in a slot, for the slot cards.
+        var data = world.Host.AppData;
+        data.WriteAllText(SaveSlotData.CityFileName(1), Json.Serialize(new CityData { cityName = "Hilltop", cityAge = 400, population = 12, versionNumber = "0.1.0", hasDefaultValues = true }));
+        var index = SaveSlotData.Read(data);
+        (index.names[1], index.slots[1]) = ("Hilltop", true);
+        SaveSlotData.Write(data, index);
 
         foreach (var panel in manager.panels.Select(p => p.panelID).Distinct().ToList())
         {
@@ -82,17 +131,63 @@ public sealed class PseudoTranslationTests : IDisposable
             Scan(world, panel.ToString());
         }
 
+        manager.EnablePanel(PanelID.LoadCity);
+        world.Host.StepSeconds(1f);
+        var slots = manager.Find(PanelID.LoadCity)!.gameObject.GetInChildren<LoadCityPanel>(includeInactive: true)!;
+        Assert.StartsWith("Hilltop", slots.buttons[1].nameDisplay!.text, StringComparison.Ordinal);
+        slots.buttons[1].DeleteCity();
+        world.Host.Step();
+        Scan(world, "the delete question");
+        slots.HideDeleteWindow();
+
+        // Back on the map: the keys card and each data map with its legend.
+        manager.EnablePanel(PanelID.HUD);
+        world.Logic.ChangeGameState(GameState.Playing);
+        world.Host.StepSeconds(1f);
+        foreach (var key in new[] { Key.F1, Key.F1, Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7 })
+        {
+            world.Host.Input.Press(key);
+            world.Host.Step();
+            world.Host.StepSeconds(0.5f);
+            Scan(world, "the key " + key);
+        }
+
+        Assert.True(findings.Count == 0, "English table texts on screen in the pseudo language:\n" + string.Join("\n", findings.Distinct()));
+        Assert.DoesNotContain(world.Host.Log.Warnings, w => w.Context == "Texts");
+    }
+
+    [Fact]
+    public void A_new_players_tutorials_are_told_in_the_translation()
+    {
+        using var world = new TutorialWorld(contentRoot: folder);
+        Scan(world.Host, "the welcome");
+        world.PressAdvisor(TutorialOverlay.NextLabel);
+        Scan(world.Host, "the second step");
+        world.PressAdvisor(TutorialOverlay.NextLabel);
+        world.Choose(PanelID.BuildingHousehold, BuildingType.ResidentialLow);
+        world.Settle();
+        Scan(world.Host, "the first home");
+        for (int i = 0; i < 3; i++) world.BuildHome(i);
+        Scan(world.Host, "the homes built");
+        world.PressAdvisor(TutorialOverlay.NextLabel);
+        Scan(world.Host, "the last home step");
+        world.PressAdvisor(TutorialOverlay.DoneLabel);
+        Scan(world.Host, "the road tutorial");
+        Assert.StartsWith(Open, world.Card.shownText, StringComparison.Ordinal);
+
         Assert.True(findings.Count == 0, "English table texts on screen in the pseudo language:\n" + string.Join("\n", findings.Distinct()));
         Assert.DoesNotContain(world.Host.Log.Warnings, w => w.Context == "Texts");
     }
 
     /// <summary>Every label in the scene, shown or not: a text set when a screen is built counts too.</summary>
-    void Scan(PlayWorld world, string where)
+    void Scan(PlayWorld world, string where) => Scan(world.Host, where);
+
+    void Scan(TestHost host, string where)
     {
-        foreach (var label in world.Host.Runtime.Scene.FindAll<UiText>())
+        foreach (var label in host.Runtime.Scene.FindAll<UiText>())
         {
             if (label.gameObject.IsDestroyed || string.IsNullOrWhiteSpace(label.text)) continue;
-            string rest = WithoutTranslated(label.text);
+            string rest = names.Replace(WithoutTranslated(label.text), " ");
             foreach (var (pattern, english, file) in englishTexts)
                 if (pattern.IsMatch(rest))
                 {

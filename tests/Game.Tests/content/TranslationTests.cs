@@ -30,7 +30,7 @@ public class TranslationTests
             {
               "title": "Ville",
               "greeting": "{1} pièces pour toi, {0}",
-              "pages": ["Un", "  "],
+              "pages": ["Un", "  ", "Trois", "Quatre"],
               "bars": [ { "name": "Emplois", "help": "Construis {0} boutiques." }, { "name": 4 } ],
               "count": 9,
               "shown": "oui",
@@ -45,7 +45,7 @@ public class TranslationTests
         Assert.Equal("Ville", root.GetProperty("title").GetString());
         // The same placeholders in another order are a good translation.
         Assert.Equal("{1} pièces pour toi, {0}", root.GetProperty("greeting").GetString());
-        Assert.Equal(new[] { "Un", "Two", "Three" }, root.GetProperty("pages").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(new[] { "Un", "Two", "Trois" }, root.GetProperty("pages").EnumerateArray().Select(e => e.GetString()));
         Assert.Equal("Emplois", root.GetProperty("bars")[0].GetProperty("name").GetString());
         Assert.Equal("Build shops.", root.GetProperty("bars")[0].GetProperty("help").GetString());
         Assert.Equal("Air", root.GetProperty("bars")[1].GetProperty("name").GetString());
@@ -53,10 +53,10 @@ public class TranslationTests
         Assert.True(root.GetProperty("shown").GetBoolean());
         Assert.False(root.TryGetProperty("titel", out _));
 
-        Assert.Equal(new[] { "pages[1]", "pages[2]", "bars[1].help" }, report.missing);
+        Assert.Equal(new[] { "pages[1]", "bars[1].help" }, report.missing);
         Assert.Equal(new[] { "bars[0].help" }, report.wrongPlaceholders);
         Assert.Equal(new[] { "bars[1].name", "shown" }, report.notText);
-        Assert.Equal(new[] { "titel" }, report.unknown);
+        Assert.Equal(new[] { "pages[3]", "titel" }, report.unknown);
         Assert.True(report.FallsBack);
     }
 
