@@ -128,8 +128,8 @@ public static class TextTables
                 Report(translationPath, $"{translationPath} cannot be read ({problem}); the texts of {path} are shown in English");
             return english;
         }
-        if (report.FallsBack)
-            Report(translationPath, $"{translationPath} lacks texts, shown in English instead: {report.Describe()}");
+        if (report.FallsBack || report.unknown.Count > 0)
+            Report(translationPath, $"{translationPath} does not fit {path}: {report.Describe()}");
         return merged;
     }
 
@@ -160,10 +160,10 @@ public static class TextTables
         public string Describe()
         {
             var parts = new List<string>();
-            if (missing.Count > 0) parts.Add("missing " + string.Join(", ", missing));
-            if (wrongPlaceholders.Count > 0) parts.Add("other placeholders than the English in " + string.Join(", ", wrongPlaceholders));
-            if (notText.Count > 0) parts.Add("not a text in " + string.Join(", ", notText));
-            if (unknown.Count > 0) parts.Add("keys the English has not (ignored): " + string.Join(", ", unknown));
+            if (missing.Count > 0) parts.Add("missing, shown in English: " + string.Join(", ", missing));
+            if (wrongPlaceholders.Count > 0) parts.Add("other placeholders than the English, shown in English: " + string.Join(", ", wrongPlaceholders));
+            if (notText.Count > 0) parts.Add("not a text, the English kept: " + string.Join(", ", notText));
+            if (unknown.Count > 0) parts.Add("not in the English, ignored: " + string.Join(", ", unknown));
             return string.Join("; ", parts);
         }
     }
