@@ -28,6 +28,8 @@ public sealed class AppOptions
     public (int x, int z)? BenchLook;
     /// <summary>The data map (1–7) the city opens with.</summary>
     public int? DataMap;
+    /// <summary>The language asked for, as typed; checked when the game starts (see TextTables.ChooseLanguage).</summary>
+    public string? Language;
 
     public const string WidgetsGallery = "widgets";
     public const string BuildingsGallery = "buildings";
@@ -50,6 +52,8 @@ public sealed class AppOptions
                               at the widest view, print the figures and quit
           --bench-look X,Z    benchmarks: the cell that view looks at
           --data-map N        open the city with data map N (1-7) laid over it
+          --language CODE     show the game's texts in this language (such as fr) and keep
+                              the choice; en is English, the default
         """ + "\n" + CityCommandLine.Usage;
 
     /// <summary>Parses arguments; returns an error text for a bad one.</summary>
@@ -109,6 +113,10 @@ public sealed class AppOptions
                 case "--data-map":
                     if (!TryInt(Next(), out int dm) || dm < 1 || dm > DataMaps.All.Length) return (o, $"--data-map needs a map from 1 to {DataMaps.All.Length}.");
                     o.DataMap = dm;
+                    break;
+                case "--language":
+                    o.Language = Next();
+                    if (string.IsNullOrWhiteSpace(o.Language)) return (o, "--language needs a language code, such as fr.");
                     break;
                 case "--help" or "-h":
                     return (o, "");

@@ -75,6 +75,9 @@ int staleTemps = AppData.Current.DeleteStaleTemps();
 if (staleTemps > 0) Log.Info($"Removed {staleTemps} unfinished write(s) left by a game that was stopped mid-save", "Saving");
 Prefs.Current = new FilePrefs(AppData.Current);
 LocalStorage.CheckVersion(Prefs.Current, Application.version);
+// A language asked for is kept for later runs; a bad code is said and this run shows English.
+if (options.Language is { } language && TextTables.ChooseLanguage(language) is { } languageProblem)
+    Console.Error.WriteLine(languageProblem);
 // Machines with few processors draw at a lower quality and frame rate.
 int frameRate = QualitySetter.Apply(Application.processorCount);
 

@@ -12,6 +12,7 @@ public class AppOptionsTests
     [InlineData("--ui-map-cells")]
     [InlineData("--ui-map-cells", "3,4;5")]
     [InlineData("--ui-map-cells", "3,x")]
+    [InlineData("--language")]
     public void BadOptionsAreRefusedWithAReason(params string[] args)
     {
         var (_, error) = AppOptions.Parse(args);

@@ -1,4 +1,3 @@
-using Townwright.Engine.Content;
 using Townwright.Engine.Core;
 using System.Text.Json;
 
@@ -25,10 +24,10 @@ public class GameTexts : Component
         public List<string> infoTexts { get; set; } = new();
     }
 
-    /// <summary>Fills the tables from the content folder; a missing or broken file leaves them empty and says so.</summary>
+    /// <summary>Fills the tables from the content folder in the player's language; a missing or broken file leaves them empty and says so.</summary>
     public void Load(string path = ContentPath)
     {
-        string? text = ContentStore.LoadText(path);
+        string? text = TextTables.ReadTexts(path);
         TextTable? table = null;
         string error = "missing";
         if (text is not null)

@@ -45,6 +45,8 @@ public static class LocalStorage
     /// <summary>The player's own face (<see cref="Avatar.ToStored"/>) and the name typed for it.</summary>
     public const string AvatarKey = "avatar";
     public const string AvatarNameKey = "avatarName";
+    /// <summary>The language of the game's texts, as a code ("fr"); see <see cref="TextTables"/>.</summary>
+    public const string LanguageKey = "language";
 
     public const int lowFundsTutorialSteps = 3;
     const int flagSet = 1, flagClear = 0;
@@ -73,6 +75,13 @@ public static class LocalStorage
     {
         get => GetFlag(SfxEnabledKey, whenAbsent: true);
         set => SetFlag(SfxEnabledKey, value);
+    }
+
+    /// <summary>The kept language code; English when none is kept or what is kept is not a code.</summary>
+    public static string language
+    {
+        get => TextTables.LanguageCode(Prefs.GetString(LanguageKey)) ?? TextTables.English;
+        set => Prefs.SetString(LanguageKey, TextTables.LanguageCode(value) ?? TextTables.English);
     }
 
     public static bool HasCompletedSignPlaceTut

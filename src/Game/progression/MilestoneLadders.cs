@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Townwright.Engine.Content;
+using Townwright.Game.frontend;
 using Townwright.Game.simulation;
 
 namespace Townwright.Game.progression;
@@ -49,7 +49,7 @@ public sealed class MilestoneLadders
 
     public static MilestoneLadders? Load(out string? error)
     {
-        string? text = ContentStore.LoadText(ContentPath);
+        string? text = TextTables.ReadTexts(ContentPath, "advisorName", "buildingsToUnlock", "buildingsToGift", "milestone");
         if (text is null)
         {
             error = "missing " + ContentPath;

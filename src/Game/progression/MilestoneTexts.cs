@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using Townwright.Engine.Content;
 using Townwright.Engine.Core;
+using Townwright.Game.frontend;
 using Townwright.Game.simulation;
 
 namespace Townwright.Game.progression;
@@ -55,7 +55,7 @@ public sealed class MilestoneTexts
 
     static MilestoneTexts Load()
     {
-        string? text = ContentStore.LoadText(ContentPath);
+        string? text = TextTables.ReadTexts(ContentPath);
         if (text is not null)
         {
             try

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Townwright.Engine.Content;
 using Townwright.Engine.Core;
+using Townwright.Game.frontend;
 
 namespace Townwright.Game.progression;
 
@@ -49,7 +49,7 @@ public sealed class ScenarioContent
     /// <summary>Reads the chain; a missing or broken file gives no decisions and says so.</summary>
     public static ScenarioContent Load()
     {
-        string? text = ContentStore.LoadText(ContentPath);
+        string? text = TextTables.ReadTexts(ContentPath, "advisorName", "invokeActionA", "invokeActionB");
         if (text is null)
         {
             Log.Error("Scenarios " + ContentPath + " are missing");

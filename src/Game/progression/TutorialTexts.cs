@@ -1,6 +1,6 @@
-using Townwright.Engine.Content;
 using Townwright.Engine.Core;
 using Townwright.Engine.Platform;
+using Townwright.Game.frontend;
 
 namespace Townwright.Game.progression;
 
@@ -47,7 +47,7 @@ public sealed class TutorialTexts
     /// <summary>The texts, or null (with the reason) when the file is missing or not as the tutorials need it.</summary>
     public static TutorialTexts? Load(out string? error)
     {
-        string? json = ContentStore.LoadText(ContentFile);
+        string? json = TextTables.ReadTexts(ContentFile, "advisorName", "tutorialType", "button");
         if (json is null)
         {
             error = "Missing " + ContentFile;

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Townwright.Engine.Content;
 using Townwright.Engine.Core;
+using Townwright.Game.frontend;
 using Townwright.Game.simulation;
 
 namespace Townwright.Game.progression;
@@ -69,7 +69,7 @@ public sealed class VurizadPosts
     /// <summary>The posts in the content folder; a missing or faulty file is logged and gives an empty feed.</summary>
     public static VurizadPosts Load()
     {
-        string? text = ContentStore.LoadText(ContentPath);
+        string? text = TextTables.ReadTexts(ContentPath);
         if (text is null)
         {
             Log.Warning("Feed posts " + ContentPath + " are missing; the residents stay quiet");

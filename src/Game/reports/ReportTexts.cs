@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Townwright.Engine.Content;
 using Townwright.Engine.Core;
+using Townwright.Game.frontend;
 
 namespace Townwright.Game.reports;
 
@@ -56,7 +56,7 @@ public sealed class ReportTexts
 
     public static ReportTexts Load(string path)
     {
-        string? text = ContentStore.LoadText(path);
+        string? text = TextTables.ReadTexts(path);
         string error = "missing";
         if (text is not null)
         {

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Townwright.Engine.Content;
 using Townwright.Game.frontend;
 using Townwright.Game.progression;
 using Townwright.Game.simulation;
@@ -63,7 +62,7 @@ public sealed class BuildMenuContent
 
     public static BuildMenuContent? Load(out string? error)
     {
-        string? text = ContentStore.LoadText(ContentPath);
+        string? text = TextTables.ReadTexts(ContentPath, "panel", "type");
         if (text is null)
         {
             error = "missing " + ContentPath;

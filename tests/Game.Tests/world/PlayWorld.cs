@@ -17,11 +17,12 @@ sealed class PlayWorld : IDisposable
     public readonly GameScene Scene;
     readonly string previousContentRoot;
 
-    public PlayWorld(bool loadDefault = true)
+    /// <param name="contentRoot">A content folder of the test's own instead of the repository's.</param>
+    public PlayWorld(bool loadDefault = true, string? contentRoot = null)
     {
         GameStatics.Reset();
         previousContentRoot = ContentStore.Root;
-        ContentStore.Root = RepositoryContent();
+        ContentStore.Root = contentRoot ?? RepositoryContent();
         Host = new TestHost();
         Scene = GameScene.Build();
         if (!loadDefault) return;

@@ -38,11 +38,12 @@ sealed class TutorialWorld : IDisposable
         return prefs;
     }
 
-    public TutorialWorld(MemoryPrefs? prefs = null, string? dataDir = null, int? loadSlot = null)
+    /// <param name="contentRoot">A content folder of the test's own instead of the repository's.</param>
+    public TutorialWorld(MemoryPrefs? prefs = null, string? dataDir = null, int? loadSlot = null, string? contentRoot = null)
     {
         GameStatics.Reset();
         previousContentRoot = ContentStore.Root;
-        ContentStore.Root = RepositoryContent();
+        ContentStore.Root = contentRoot ?? RepositoryContent();
         Host = new TestHost(new HostOptions { DataDir = dataDir });
         Prefs = prefs ?? Host.Prefs;
         Townwright.Engine.Platform.Prefs.Current = Prefs;
