@@ -288,7 +288,7 @@ public class CheckMileStones : Component, IUpdate, CityLifecycle.IPerCityState, 
             foreach (var type in loop.buildingsToGift) UnlockGiftBuildings(type);
             GrantMoney(loop.moneyGrant);
             RefreshLocks(loop.buildingsToGift);
-            Log.Error("Milestone " + milestoneType + " was hit and " + loop.moneyGrant.ToString(System.Globalization.CultureInfo.InvariantCulture) + " was granted");
+            Log.Info("Milestone " + milestoneType + " was hit and " + loop.moneyGrant.ToString(System.Globalization.CultureInfo.InvariantCulture) + " was granted");
             milestoneReached?.Invoke(milestoneType);
         }
     }
