@@ -89,7 +89,7 @@ public sealed class MilestoneRunTests(ITestOutputHelper output)
         var firstFive = reached.Take(5).ToList();
         Assert.True(firstFive.Zip(firstFive.Skip(1)).All(p => p.Second.Minute - p.First.Minute <= 15f),
             string.Join(", ", firstFive.Select(r => r.Minute.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
-        Assert.DoesNotContain(w.Host.Log.Errors, e => !e.Message.StartsWith("Milestone ", StringComparison.Ordinal));
+        Assert.Empty(w.Host.Log.Errors);
     }
 
     /// <summary>The street grid, cell by cell, paid like every road.</summary>
