@@ -18,6 +18,12 @@ public sealed class KeepOnScreen : Component, IAfterUpdate
     /// <summary>Keep the children inside this object's own rectangle (less the margin) as well as the window.</summary>
     public bool insideOwnRect;
 
+    /// <summary>Children whose size another component keeps; they are left alone.</summary>
+    public readonly List<Transform> sizedElsewhere = new();
+
+    /// <summary>Children that must also stay this many canvas units below the top of the screen, clear of what stands there.</summary>
+    public readonly Dictionary<Transform, float> clearOfTop = new();
+
     /// <summary>No card is shrunk below this, so one placed far off the screen stays readable.</summary>
     public const float LeastScale = 0.4f;
 
@@ -38,8 +44,12 @@ public sealed class KeepOnScreen : Component, IAfterUpdate
         foreach (var child in own.Children)
         {
             if (child is not UiRect card || !card.gameObject.ActiveSelf || card.anchorMin != card.anchorMax) continue;
+            if (sizedElsewhere.Contains(card)) continue;
             float now = card.localScale.X;
-            float wanted = ScaleToFit(card, screen, now);
+            var area = screen;
+            if (clearOfTop.TryGetValue(card, out float top))
+                area = area.Intersect(new ScreenRect(0f, 0f, Screen.width, Screen.height - top * pixelsPerUnit));
+            float wanted = ScaleToFit(card, area, now);
             if (MathF.Abs(wanted - now) > 1e-4f) card.localScale = new Vector3(wanted, wanted, 1f);
         }
     }

@@ -20,8 +20,8 @@ static class DataMapUi
     const float legendWidth = 300f, legendHeight = 150f;
     const float swatchHeight = 28f;
     const float cardWidth = 320f, cardHeight = 100f;
-    /// <summary>Below the header and the speed button.</summary>
-    const float top = barHeight + margin * 4f + UiPalette.TapHeight;
+    /// <summary>Below the header and the buttons on the right under it.</summary>
+    const float top = HudUi.TownCentreBottom + margin;
 
     internal static DataMapLegend Build(Transform hud)
     {
