@@ -21,8 +21,21 @@ public sealed class KeepOnScreen : Component, IAfterUpdate
     /// <summary>Children whose size another component keeps; they are left alone.</summary>
     public readonly List<Transform> sizedElsewhere = new();
 
-    /// <summary>Children that must also stay this many canvas units below the top of the screen, clear of what stands there.</summary>
-    public readonly Dictionary<Transform, float> clearOfTop = new();
+    /// <summary>
+    /// Children that must also keep this many canvas units clear of the top and of the bottom of
+    /// the screen, where other things stand.
+    /// </summary>
+    public readonly Dictionary<Transform, (float top, float bottom)> keepClear = new();
+
+    /// <summary>
+    /// Shrink the cards as one about the middle of this rectangle, so cards standing side by side
+    /// keep their places beside each other. Such cards are anchored at the middle.
+    /// </summary>
+    public bool together;
+
+    /// <summary>Where each card stands at its full size, for shrinking them together.</summary>
+    readonly Dictionary<Transform, Vector2> fullPlace = new();
+    readonly List<UiRect> cards = new();
 
     /// <summary>No card is shrunk below this, so one placed far off the screen stays readable.</summary>
     public const float LeastScale = 0.4f;
@@ -41,26 +54,58 @@ public sealed class KeepOnScreen : Component, IAfterUpdate
             var r = own.rect;
             screen = screen.Intersect(new ScreenRect(r.x + m, r.y + m, r.width - 2f * m, r.height - 2f * m));
         }
-        foreach (var child in own.Children)
+        if (together)
         {
-            if (child is not UiRect card || !card.gameObject.ActiveSelf || card.anchorMin != card.anchorMax) continue;
-            if (sizedElsewhere.Contains(card)) continue;
+            FitTogether(own, screen);
+            return;
+        }
+        foreach (var card in Cards(own))
+        {
             float now = card.localScale.X;
             var area = screen;
-            if (clearOfTop.TryGetValue(card, out float top))
-                area = area.Intersect(new ScreenRect(0f, 0f, Screen.width, Screen.height - top * pixelsPerUnit));
+            if (keepClear.TryGetValue(card, out var clear))
+                area = area.Intersect(new ScreenRect(0f, clear.bottom * pixelsPerUnit, Screen.width, Screen.height - (clear.top + clear.bottom) * pixelsPerUnit));
             float wanted = ScaleToFit(card, area, now);
             if (MathF.Abs(wanted - now) > 1e-4f) card.localScale = new Vector3(wanted, wanted, 1f);
         }
     }
 
+    /// <summary>The children this keeps on the screen, gathered into a list kept between frames.</summary>
+    List<UiRect> Cards(UiRect own)
+    {
+        cards.Clear();
+        foreach (var child in own.Children)
+            if (child is UiRect card && card.gameObject.ActiveSelf && card.anchorMin == card.anchorMax && !sizedElsewhere.Contains(card))
+                cards.Add(card);
+        return cards;
+    }
+
+    /// <summary>One scale for every card, about the middle, each card's place from the middle shrunk with it.</summary>
+    void FitTogether(UiRect own, ScreenRect area)
+    {
+        var middle = own.rect.center;
+        float k = 1f;
+        foreach (var card in Cards(own))
+        {
+            if (!fullPlace.ContainsKey(card)) fullPlace[card] = card.anchoredPosition;
+            float now = card.localScale.X;
+            if (!card.rect.IsEmpty && now > 0f) k = MathF.Min(k, ScaleToFit(card, area, now, middle));
+        }
+        foreach (var card in cards)
+        {
+            if (MathF.Abs(card.localScale.X - k) <= 1e-4f) continue;
+            card.localScale = new Vector3(k, k, 1f);
+            card.anchoredPosition = fullPlace[card] * k;
+        }
+    }
+
     /// <summary>The largest scale, at most 1, at which the card's shown extent lies inside <paramref name="area"/>.</summary>
-    static float ScaleToFit(UiRect card, ScreenRect area, float now)
+    static float ScaleToFit(UiRect card, ScreenRect area, float now, Vector2? about = null)
     {
         var r = card.rect;
         if (r.IsEmpty || now <= 0f) return 1f;
         // Shrinking about the pivot leaves the pivot's point where it is.
-        var pivot = new Vector2(r.x + card.pivot.X * r.width, r.y + card.pivot.Y * r.height);
+        var pivot = about ?? new Vector2(r.x + card.pivot.X * r.width, r.y + card.pivot.Y * r.height);
         var extent = Extent(card, r);
         float k = 1f;
         k = Limit(k, pivot.X - extent.x, pivot.X - area.x, now);

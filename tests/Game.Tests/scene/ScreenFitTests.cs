@@ -1,6 +1,7 @@
 using Townwright.Engine.Core;
 using Townwright.Engine.UI;
 using Townwright.Game.frontend;
+using Townwright.Game.world;
 using Townwright.Game.Tests.tutorial;
 
 namespace Townwright.Game.Tests.scene;
@@ -36,34 +37,52 @@ public sealed class ScreenFitTests
         var problems = new List<string>();
         foreach (var panel in w.Ui.panels.ToArray())
         {
-            var id = panel.panelID;
-            w.Ui.EnablePanel(id);
+            w.Ui.EnablePanel(panel.panelID);
             w.Host.StepSeconds(1f);
-            // What a player reads or taps as one piece: buttons, and the cards standing on the screen itself.
-            var pieces = new List<UiRect>();
-            foreach (var g in panel.gameObject.GetAllInChildren<Graphic>())
-            {
-                var r = (UiRect)g.transform;
-                var text = g as UiText;
-                bool button = g.Get<UiButton>() is not null;
-                bool card = r.parent == panel.transform && r.anchorMin == r.anchorMax;
-                if (button || card) pieces.Add(r);
-                if (!button && !card && (text is null || string.IsNullOrEmpty(text.text))) continue;
-                var s = r.rect;
-                if (s.IsEmpty) continue;
-                if (s.x < -0.5f || s.y < -0.5f || s.xMax > width + 0.5f || s.yMax > height + 0.5f)
-                    problems.Add($"{id}: {Path(r)} at {s} is not all on the screen");
-            }
-            for (int i = 0; i < pieces.Count; i++)
-                for (int j = i + 1; j < pieces.Count; j++)
-                {
-                    if (Holds(pieces[i], pieces[j]) || Holds(pieces[j], pieces[i])) continue;
-                    var overlap = pieces[i].rect.Intersect(pieces[j].rect);
-                    if (overlap.width > 1f && overlap.height > 1f)
-                        problems.Add($"{id}: {Path(pieces[i])} and {Path(pieces[j])} overlap");
-                }
+            Check(panel, panel.panelID.ToString(), width, height, problems);
         }
+        // The HUD with the chooser of data maps open and a map shown with its legend.
+        var hud = w.Ui.Find(PanelID.HUD)!;
+        w.Ui.EnablePanel(PanelID.HUD);
+        w.Host.StepSeconds(1f);
+        var legend = hud.gameObject.GetInChildren<DataMapLegend>(includeInactive: true)!;
+        legend.Choose(DataMaps.All[0].kind);
+        legend.ToggleChooser();
+        w.Host.StepSeconds(1f);
+        Check(hud, "HUD with a data map", width, height, problems);
+        // The legend folds away while the chooser is open and comes back when it closes.
+        Assert.False(legend.legend!.ActiveSelf);
+        legend.ToggleChooser();
+        Assert.True(legend.legend.ActiveSelf);
         Assert.True(problems.Count == 0, $"At {percent} % in {width} × {height}:\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>What a screen shows lies inside the window, and no two of its pieces overlap.</summary>
+    static void Check(Panel panel, string name, int width, int height, List<string> problems)
+    {
+        // What a player reads or taps as one piece: buttons, and the cards standing on the screen itself.
+        var pieces = new List<UiRect>();
+        foreach (var g in panel.gameObject.GetAllInChildren<Graphic>())
+        {
+            var r = (UiRect)g.transform;
+            var text = g as UiText;
+            bool button = g.Get<UiButton>() is not null;
+            bool card = r.parent == panel.transform && r.anchorMin == r.anchorMax;
+            if (button || card) pieces.Add(r);
+            if (!button && !card && (text is null || string.IsNullOrEmpty(text.text))) continue;
+            var s = r.rect;
+            if (s.IsEmpty) continue;
+            if (s.x < -0.5f || s.y < -0.5f || s.xMax > width + 0.5f || s.yMax > height + 0.5f)
+                problems.Add($"{name}: {Path(r)} at {s} is not all on the screen");
+        }
+        for (int i = 0; i < pieces.Count; i++)
+            for (int j = i + 1; j < pieces.Count; j++)
+            {
+                if (Holds(pieces[i], pieces[j]) || Holds(pieces[j], pieces[i])) continue;
+                var overlap = pieces[i].rect.Intersect(pieces[j].rect);
+                if (overlap.width > 1f && overlap.height > 1f)
+                    problems.Add($"{name}: {Path(pieces[i])} and {Path(pieces[j])} overlap");
+            }
     }
 
     static bool Holds(Transform outer, Transform inner)

@@ -35,7 +35,9 @@ static class DataMapUi
 
         int rows = DataMaps.All.Length + 1;
         var chooser = UiFactory.List(hud, "MapChooser", LayoutDirection.Vertical, new Vector2(buttonWidth, (rowHeight + 6f) * rows), 6f);
-        ((UiRect)chooser.transform).Place(new Vector2(1f, 1f), new Vector2(-margin - buttonWidth, -top - rowHeight - 8f - (rowHeight + 6f) * rows), new Vector2(buttonWidth, (rowHeight + 6f) * rows));
+        // Straight under the Maps button; its top edge is the pivot, so it hangs down from there.
+        ((UiRect)chooser.transform).Place(new Vector2(1f, 1f), new Vector2(-margin - buttonWidth, -top - rowHeight - 8f), new Vector2(buttonWidth, (rowHeight + 6f) * rows));
+        hud.gameObject.Get<KeepOnScreen>()?.keepClear.Add(chooser.transform, (0f, HudUi.BuildBarTop + margin));
         for (int i = 0; i < DataMaps.All.Length; i++)
         {
             var kind = DataMaps.All[i].kind;

@@ -23,6 +23,8 @@ static class HudUi
     const float counterIcon = 64f;
     const float hudButtonTop = 96f + 24f * 2f;
     const float townCentreGap = 16f;
+    /// <summary>Canvas units from the screen's foot to the top of the build bar.</summary>
+    internal const float BuildBarTop = margin + UiPalette.TapHeight;
     /// <summary>Canvas units from the screen's top to the foot of the town-centre button, the lowest of the buttons under the header on the right.</summary>
     internal const float TownCentreBottom = hudButtonTop + (UiPalette.TapHeight * 0.85f + townCentreGap) + UiPalette.TapHeight * 0.85f;
 
