@@ -54,20 +54,32 @@ public sealed class ScreenFitTests
         Assert.False(legend.legend!.ActiveSelf);
         legend.ToggleChooser();
         Assert.True(legend.legend.ActiveSelf);
+
+        // The cards that open over the HUD: the pause card and the keys card.
+        foreach (EscapeCard card in new EscapeCard[] { PauseCard.instance!, HotkeysCard.instance! })
+        {
+            card.Open();
+            w.Host.StepSeconds(1f);
+            Check(card.transform, card.GetType().Name, width, height, problems);
+            card.Close();
+            w.Host.Step();
+        }
         Assert.True(problems.Count == 0, $"At {percent} % in {width} × {height}:\n" + string.Join("\n", problems));
     }
 
     /// <summary>What a screen shows lies inside the window, and no two of its pieces overlap.</summary>
-    static void Check(Panel panel, string name, int width, int height, List<string> problems)
+    static void Check(Panel panel, string name, int width, int height, List<string> problems) => Check(panel.transform, name, width, height, problems);
+
+    static void Check(Transform screen, string name, int width, int height, List<string> problems)
     {
         // What a player reads or taps as one piece: buttons, and the cards standing on the screen itself.
         var pieces = new List<UiRect>();
-        foreach (var g in panel.gameObject.GetAllInChildren<Graphic>())
+        foreach (var g in screen.gameObject.GetAllInChildren<Graphic>())
         {
             var r = (UiRect)g.transform;
             var text = g as UiText;
             bool button = g.Get<UiButton>() is not null;
-            bool card = r.parent == panel.transform && r.anchorMin == r.anchorMax;
+            bool card = r.parent == screen && r.anchorMin == r.anchorMax;
             if (button || card) pieces.Add(r);
             if (!button && !card && (text is null || string.IsNullOrEmpty(text.text))) continue;
             var s = r.rect;
