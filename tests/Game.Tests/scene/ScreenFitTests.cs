@@ -30,7 +30,7 @@ public sealed class ScreenFitTests
 
     [Theory]
     [MemberData(nameof(OfferedSizes))]
-    public void Every_screen_shows_all_it_holds_inside_the_window_and_no_two_buttons_overlap(int width, int height, int percent)
+    public void Every_screen_shows_all_it_holds_inside_the_window_and_none_of_its_pieces_overlap(int width, int height, int percent)
     {
         using var w = WorldAt(width, height, percent);
         Assert.Equal(UiScaleSetting.CanvasScale(percent, width, height), Canvas.UiScale);
