@@ -26,19 +26,27 @@ public sealed class DataMapLegend : Component, IUpdate
         Follow(mapView.shown);
     }
 
-    public void ToggleChooser() => chooser?.SetActive(!chooser.ActiveSelf);
+    /// <summary>Opens or folds the chooser; the legend and the card fold away while it is open, so it stands clear of them.</summary>
+    public void ToggleChooser()
+    {
+        chooser?.SetActive(!chooser.ActiveSelf);
+        Follow(view?.shown ?? DataMapKind.None);
+    }
+
+    bool Choosing => chooser is not null && chooser.ActiveSelf;
 
     /// <summary>A chooser button: shows its map and folds the chooser away.</summary>
     public void Choose(DataMapKind kind)
     {
-        view?.Show(kind);
         chooser?.SetActive(false);
+        view?.Show(kind);
+        Follow(view?.shown ?? DataMapKind.None);     // the legend comes back even when the map shown stays the same
     }
 
     void Follow(DataMapKind kind)
     {
         var map = DataMaps.Of(kind);
-        legend?.SetActive(map is not null);
+        legend?.SetActive(map is not null && !Choosing);
         if (map is null) { card?.SetActive(false); return; }
         var texts = MapToolTexts.Current;
         if (title is not null) title.text = texts.NameOf(kind);
@@ -50,7 +58,7 @@ public sealed class DataMapLegend : Component, IUpdate
     {
         var b = view?.hovered;
         var map = view is null ? null : DataMaps.Of(view.shown);
-        bool show = b is not null && map is not null && Live.Is(b);
+        bool show = b is not null && map is not null && Live.Is(b) && !Choosing;
         if (card is not null && card.ActiveSelf != show) card.SetActive(show);
         if (!show || cardText is null) return;
         int value = map!.ValueOf(b!.saveData);

@@ -7,11 +7,12 @@ using Townwright.Game.world;
 namespace Townwright.Game.frontend;
 
 /// <summary>
-/// The settings screen: music and sound switches, and the way back to the main menu from a city.
+/// The settings screen: music and sound switches, the interface size, and the way back to the main
+/// menu from a city.
 /// Opened over a running city it pauses and saves it; going back resumes play on the screen it
 /// came from. With no city running nothing is saved and nothing resumes.
 /// </summary>
-public class SettingsPanel : Component
+public class SettingsPanel : Component, IUpdate
 {
     public UiImage? musicImage;
     public UiImage? sfxImage;
@@ -22,6 +23,9 @@ public class SettingsPanel : Component
     public Color onSprite = UiPalette.Positive;
     public Color offSprite = UiPalette.Track;
     public string onText = "", offText = "";
+    /// <summary>One button per interface size, in the order of <see cref="UiScaleSetting.Choices"/>.</summary>
+    public UiButton[] sizeButtons = Array.Empty<UiButton>();
+    int shownWidth, shownHeight;
     public GameObject? mainMenuBtn;
     public PanelID lastPanel;
     public bool wasMainMenu;
@@ -48,12 +52,47 @@ public class SettingsPanel : Component
         Show(musicImage, musicState, LocalStorage.musicEnabled);
         Show(sfxImage, sfxState, LocalStorage.sfxEnabled);
         Show(analyticsImage, analyticsState, AnalyticsManager.Enabled);
+        RefreshSizes();
+    }
+
+    /// <summary>Shows the sizes this window offers, the one in use lit.</summary>
+    void RefreshSizes()
+    {
+        (shownWidth, shownHeight) = (Screen.width, Screen.height);
+        int inUse = UiScaleSetting.Fitting(UiScaleSetting.Chosen, shownWidth, shownHeight);
+        for (int i = 0; i < sizeButtons.Length && i < UiScaleSetting.Choices.Length; i++)
+        {
+            int percent = UiScaleSetting.Choices[i].percent;
+            sizeButtons[i].gameObject.SetActive(UiScaleSetting.IsOffered(percent, shownWidth, shownHeight));
+            bool lit = percent == inUse;
+            if (sizeButtons[i].Get<UiImage>() is { } image) image.color = lit ? onSprite : UiPalette.Field;
+            if (sizeButtons[i].gameObject.GetInChildren<UiText>(includeInactive: true) is { } label)
+                label.color = lit ? UiPalette.InkOnAccent : UiPalette.Ink;
+        }
+    }
+
+    /// <summary>A window that changes size while the screen is open may offer other sizes.</summary>
+    public void OnUpdate()
+    {
+        if (Screen.width != shownWidth || Screen.height != shownHeight) RefreshSizes();
+    }
+
+    /// <summary>Remembers the size and puts it on screen at once.</summary>
+    public void OnClick_ChooseUiScale(int percent)
+    {
+        if (!UiScaleSetting.IsOffered(percent, Screen.width, Screen.height)) return;
+        UiScaleSetting.Chosen = percent;
+        UiScaleSetting.Apply();
+        RefreshSizes();
     }
 
     void Show(UiImage? image, UiText? state, bool on)
     {
         if (image is not null) image.color = on ? onSprite : offSprite;
-        if (state is not null) state.text = on ? onText : offText;
+        if (state is null) return;
+        state.text = on ? onText : offText;
+        // White on the pale "off" colour could hardly be read.
+        state.color = on ? UiPalette.InkOnAccent : UiPalette.Ink;
     }
 
     public void OnClick_ChangeMusicSetting()

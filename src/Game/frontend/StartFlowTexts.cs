@@ -49,6 +49,9 @@ public sealed class StartFlowTexts : ITextTable
     public string sfxLabel { get; set; } = "Sound effects";
     /// <summary>The switch for the game's usage counts.</summary>
     public string analyticsLabel { get; set; } = "Play counts";
+    /// <summary>The interface size choice: its label, and "{0}" a size in per cent.</summary>
+    public string uiScaleLabel { get; set; } = "Text and menu size";
+    public string uiScalePercent { get; set; } = "{0} %";
     public string on { get; set; } = "On";
     public string off { get; set; } = "Off";
     public string mainMenuButton { get; set; } = "Main menu";

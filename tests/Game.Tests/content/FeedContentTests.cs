@@ -6,6 +6,7 @@ using Townwright.Game.progression;
 using Townwright.Game.scene;
 using Townwright.Game.scene.Panels;
 using Townwright.Game.simulation;
+using Townwright.Game.Tests.scene;
 
 namespace Townwright.Game.Tests.content;
 
@@ -30,11 +31,13 @@ public class FeedContentTests
         Assert.Null(TapEventSettings.Load().Problem());
     }
 
-    [Fact]
-    public void Every_post_fits_the_post_line_at_1280_by_720()
+    [Theory]
+    [MemberData(nameof(ScreenFitTests.OfferedSizes), MemberType = typeof(ScreenFitTests))]
+    public void Every_post_fits_the_post_line_at_each_interface_size(int width, int height, int percent)
     {
         GameStatics.Reset();
-        using var host = new TestHost(new HostOptions { ScreenWidth = 1280, ScreenHeight = 720 });
+        using var host = new TestHost(new HostOptions { ScreenWidth = width, ScreenHeight = height });
+        host.Prefs.SetInt(UiScaleSetting.PreferenceKey, percent);
         new GameObject("Game").Add<City>().cityData = new CityData();
         GameUi.Build(PanelID.HUD);
         host.Step(2);
@@ -46,10 +49,10 @@ public class FeedContentTests
         foreach (var text in all)
         {
             label.text = text;
-            float height = label.PreferredHeight(box.X);
-            if (height > box.Y || height > PostLineUi.maxLines * label.fontSize * UiText.LineHeightFactor) tooLong.Add(text);
+            float needed = label.PreferredHeight(box.X);
+            if (needed > box.Y || needed > PostLineUi.maxLines * label.fontSize * UiText.LineHeightFactor) tooLong.Add(text);
         }
-        Assert.True(tooLong.Count == 0, "Too long for the post line: " + string.Join(" | ", tooLong));
+        Assert.True(tooLong.Count == 0, $"Too long for the post line at {percent} %: " + string.Join(" | ", tooLong));
         GameStatics.Reset();
     }
 }

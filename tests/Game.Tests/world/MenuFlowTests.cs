@@ -5,6 +5,7 @@ using Townwright.Engine.Platform;
 using Townwright.Engine.UI;
 using Townwright.Game.frontend;
 using Townwright.Game.simulation;
+using Townwright.Game.Tests.scene;
 using Townwright.Game.Tests.tutorial;
 using Townwright.Game.world;
 
@@ -193,20 +194,24 @@ public sealed class MenuFlowTests
         Assert.Equal(GameState.Bulldozing, w.Logic.gameState);
     }
 
-    [Fact]
-    public void The_build_card_covers_at_most_the_bottom_quarter_at_1280_by_720()
+    /// <summary>At the usual size the card covers at most the bottom quarter; a larger interface size enlarges it with the rest.</summary>
+    [Theory]
+    [MemberData(nameof(ScreenFitTests.OfferedSizes), MemberType = typeof(ScreenFitTests))]
+    public void The_build_card_covers_at_most_a_quarter_of_the_usual_screen_and_holds_its_buttons(int width, int height, int percent)
     {
-        using var w = new TutorialWorld(TutorialWorld.TutorialsDone());
+        using var w = ScreenFitTests.WorldAt(width, height, percent);
+        float quarter = Canvas.ReferenceHeight / 4f * (height / Canvas.ReferenceHeight * Canvas.UiScale);
         foreach (var (id, _, _) in Townwright.Game.scene.Panels.GameUi.BuildScreens)
         {
             w.Ui.EnablePanel(id);
             w.Host.StepSeconds(1f);
             var card = (UiRect)w.Ui.Find(id)!.transform.Find("Card")!;
-            Assert.True(card.rect.y + card.rect.height <= 720f / 4f + 0.5f, $"{id}'s card reaches {card.rect.y + card.rect.height} px up.");
+            Assert.True(card.rect.y + card.rect.height <= quarter + 0.5f, $"{id}'s card reaches {card.rect.y + card.rect.height} px up at {percent} %.");
             foreach (var button in w.Ui.Find(id)!.gameObject.GetAllInChildren<BuildingButton>())
             {
                 var r = ((UiRect)button.transform).rect;
-                Assert.True(r.y >= card.rect.y && r.y + r.height <= card.rect.y + card.rect.height, $"{button.buildingType} sticks out of {id}'s card.");
+                Assert.True(r.y >= card.rect.y && r.yMax <= card.rect.yMax && r.x >= card.rect.x && r.xMax <= card.rect.xMax,
+                    $"{button.buildingType} sticks out of {id}'s card at {percent} %.");
             }
         }
     }

@@ -67,7 +67,13 @@ static class BuildMenuUi
 
         var list = UiFactory.List(card.transform, "Scroller", LayoutDirection.Horizontal, Vector2.Zero, margin * 0.75f);
         var listRect = (UiRect)list.transform;
-        listRect.Stretch(left: margin, bottom: margin * 0.75f, right: margin, top: rowHeight + 8f);
+        // As wide as its buttons, from the card's lower left; where a large interface size leaves
+        // too little room the row shrinks to fit the card.
+        listRect.Place(Vector2.Zero, new Vector2(margin, margin * 0.75f), new Vector2(0f, cardHeight - rowHeight - 8f - margin * 0.75f));
+        list.fitContent = true;
+        var fit = card.gameObject.Add<KeepOnScreen>();
+        fit.insideOwnRect = true;
+        fit.margin = margin;
         menu.scroller = list.gameObject;
         menu.cardBackground = card;
         menu.title = title.gameObject;

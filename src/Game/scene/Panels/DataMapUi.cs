@@ -20,8 +20,8 @@ static class DataMapUi
     const float legendWidth = 300f, legendHeight = 150f;
     const float swatchHeight = 28f;
     const float cardWidth = 320f, cardHeight = 100f;
-    /// <summary>Beside Town centre, so the chooser opens clear of the markers down the right edge.</summary>
-    const float top = HudUi.TownCentreTop, right = HudUi.TownCentreReach + 16f;
+    /// <summary>Below the header and the buttons on the right under it.</summary>
+    const float top = HudUi.TownCentreBottom + margin;
 
     internal static DataMapLegend Build(Transform hud)
     {
@@ -31,11 +31,13 @@ static class DataMapUi
 
         var button = UiFactory.Button(hud, "MapsButton", texts.mapsButton, legend.ToggleChooser, new Vector2(buttonWidth, rowHeight));
         button.GetComponentImage().color = UiPalette.Ink;
-        ((UiRect)button.transform).Place(new Vector2(1f, 1f), new Vector2(-right, -top), new Vector2(buttonWidth, rowHeight));
+        ((UiRect)button.transform).Place(new Vector2(1f, 1f), new Vector2(-margin - buttonWidth, -top), new Vector2(buttonWidth, rowHeight));
 
         int rows = DataMaps.All.Length + 1;
         var chooser = UiFactory.List(hud, "MapChooser", LayoutDirection.Vertical, new Vector2(buttonWidth, (rowHeight + 6f) * rows), 6f);
-        ((UiRect)chooser.transform).Place(new Vector2(1f, 1f), new Vector2(-right, -top - rowHeight - 8f), new Vector2(buttonWidth, (rowHeight + 6f) * rows));
+        // Straight under the Maps button; its top edge is the pivot, so it hangs down from there.
+        ((UiRect)chooser.transform).Place(new Vector2(1f, 1f), new Vector2(-margin - buttonWidth, -top - rowHeight - 8f), new Vector2(buttonWidth, (rowHeight + 6f) * rows));
+        hud.gameObject.Get<KeepOnScreen>()?.keepClear.Add(chooser.transform, (0f, HudUi.BuildBarTop + margin));
         for (int i = 0; i < DataMaps.All.Length; i++)
         {
             var kind = DataMaps.All[i].kind;

@@ -22,10 +22,11 @@ static class HudUi
     const float counterWidth = 260f;
     const float counterIcon = 64f;
     const float hudButtonTop = 96f + 24f * 2f;
-    const float rightButtonHeight = UiPalette.TapHeight * 0.85f;
-    /// <summary>Town centre's row, under Settings at the right, and how far in from the right edge that row's button reaches.</summary>
-    internal const float TownCentreTop = hudButtonTop + rightButtonHeight + 16f;
-    internal const float TownCentreReach = 24f + StartFlowKit.smallButtonWidth * 1.3f;
+    const float townCentreGap = 16f;
+    /// <summary>Canvas units from the screen's foot to the top of the build bar.</summary>
+    internal const float BuildBarTop = margin + UiPalette.TapHeight;
+    /// <summary>Canvas units from the screen's top to the foot of the town-centre button, the lowest of the buttons under the header on the right.</summary>
+    internal const float TownCentreBottom = hudButtonTop + (UiPalette.TapHeight * 0.85f + townCentreGap) + UiPalette.TapHeight * 0.85f;
 
     /// <summary>The counters and speed button along the top, the build bar along the bottom and the later screens' buttons down the left.</summary>
     internal static HudParts Build(Transform root)
@@ -45,7 +46,7 @@ static class HudUi
         parts.top = top.gameObject;
         var header = top.gameObject.Add<Header>();
         header.mainWindows = mainGroup;
-        CalendarUi.Build(t, header);
+        var month = (UiRect)CalendarUi.Build(t, header).scenarioContainer!.transform;
 
         var coins = Counter(top, "Funds", BuildingIcons.Money, "$", 0);
         var coinDisplay = coins.value.gameObject.Add<CoinDisplay>();
@@ -64,7 +65,12 @@ static class HudUi
         parts.peopleIcon = CounterIcon(people.value);
         parts.jobsIcon = CounterIcon(jobs.value);
 
-        SpeedButton(top);
+        float speedWidth = SpeedButton(top);
+        // One row from the counters to the speed button, shrunk as one where the screen is narrower.
+        var fit = panel.gameObject.Add<HeaderFit>();
+        (fit.bar, fit.window) = (top, month);
+        fit.leastWidth = month.anchoredPosition.X - margin + month.size.X + margin + speedWidth;
+        panel.gameObject.Get<KeepOnScreen>()?.sizedElsewhere.Add(month);
 
         var bottom = UiFactory.List(t, "BuildBar", LayoutDirection.Horizontal, new Vector2(0f, UiPalette.TapHeight), margin * 0.5f);
         var bottomRect = (UiRect)bottom.transform;
@@ -86,9 +92,9 @@ static class HudUi
         bulldoze.onClick.AddListener(doze.OnClick_Bulldoze);
 
         // Back over the town, under the way to the settings at the top right.
-        var centreSize = new Vector2(TownCentreReach - 24f, rightButtonHeight);
+        var centreSize = new Vector2(StartFlowKit.smallButtonWidth * 1.3f, UiPalette.TapHeight * 0.85f);
         var centre = UiFactory.Button(t, "TownCentreButton", WorldTexts.Current.townCentreButton, () => GameLogic.instance?.GlideHome(), centreSize);
-        ((UiRect)centre.transform).Place(Vector2.One, new Vector2(-24f, -TownCentreTop), centreSize);
+        ((UiRect)centre.transform).Place(Vector2.One, new Vector2(-24f, -(hudButtonTop + UiPalette.TapHeight * 0.85f + townCentreGap)), centreSize);
         centre.GetComponentImage().color = UiPalette.Ink;
         centre.GetComponentLabel().fontSize = UiPalette.SmallFontSize;
 
@@ -96,6 +102,8 @@ static class HudUi
         var side = UiFactory.List(t, "MoreScreens", LayoutDirection.Vertical, new Vector2(navButtonWidth, (UiPalette.TapHeight + 8f) * GameUi.PlaceholderScreens.Length), 8f);
         parts.side = side.gameObject;
         ((UiRect)side.transform).Place(new Vector2(0f, 0.5f), new Vector2(margin, 0f), new Vector2(navButtonWidth, (UiPalette.TapHeight * 0.75f + 8f) * GameUi.PlaceholderScreens.Length));
+        // As tall as what it holds, so it stays centred between the header and the build bar.
+        side.fitContent = true;
         ReportScreen.HudButton(side.transform, new Vector2(navButtonWidth, UiPalette.TapHeight * 0.75f));
         SignsUi.HudButton(side.transform, new Vector2(navButtonWidth, UiPalette.TapHeight * 0.75f));
         FeedScreen.HudButton(side.transform, new Vector2(navButtonWidth, UiPalette.TapHeight * 0.75f));
@@ -129,7 +137,8 @@ static class HudUi
         return (value, delta);
     }
 
-    static void SpeedButton(UiRect bar)
+    /// <summary>The game speed button at the bar's right end; returns its width.</summary>
+    static float SpeedButton(UiRect bar)
     {
         var size = new Vector2(barHeight * 1.5f, barHeight);
         var button = UiFactory.Button(bar, "SpeedButton", "", null, size);
@@ -146,6 +155,7 @@ static class HudUi
         speed.speedImages = arrows;
         speed.SetGameSpeed(false);
         button.onClick.AddListener(speed.Toggle);
+        return size.X;
     }
 
     static UiRect CounterIcon(UiText value) => (UiRect)value.transform.parent!.Find("Icon")!;

@@ -17,6 +17,8 @@ static class MainMenuUi
     internal static void Build(Transform root, StartFlowTexts texts)
     {
         var panel = Screen(root, PanelID.MainMenu, "MainMenu", MenuBackdrop);
+        // The menu and the cities side by side shrink as one where the screen is too small for them.
+        panel.gameObject.Get<KeepOnScreen>()!.together = true;
         var menu = panel.gameObject.Add<MainMenu>();
         var card = Card(panel.transform, "Card", new Vector2(menuCardWidth, menuCardHeight), new Vector2(0.5f, 0.5f), new Vector2(-(slotsCardWidth + margin) * 0.5f, 0f));
         Label(card, "Title", texts.menuTitle, margin, menuCardWidth - 2 * margin, titleHeight, UiPalette.TitleFontSize * 1.2f, bold: true);

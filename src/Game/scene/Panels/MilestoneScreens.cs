@@ -273,6 +273,8 @@ public static class MilestoneScreens
         strip.fitContent = true;
         strip.stretchChildren = false;
         ((UiRect)strip.transform).Place(new Vector2(1f, 0f), new Vector2(-margin, margin * 2f + UiPalette.TapHeight), new Vector2(stripIcon, stripIcon));
+        // Below the buttons on the right under the header, shrinking where a large interface size leaves less room.
+        hud.gameObject.Get<KeepOnScreen>()?.keepClear.Add(strip.transform, (HudUi.TownCentreBottom + margin, 0f));
         var inventory = new GameObject("Inventory", parent: root).Add<Inventory>();
         inventory.inventory = strip.gameObject;
         inventory.holder = strip.transform;

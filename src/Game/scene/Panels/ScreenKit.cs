@@ -21,6 +21,8 @@ static class ScreenKit
         rect.gameObject.Add<Animator>().AddClip(AnimationClip.PanelIn()).AddClip(AnimationClip.PanelOut());
         var panel = rect.gameObject.Add<Panel>();
         panel.panelID = id;
+        // A large interface size or a small window may leave less room than the layout needs.
+        rect.gameObject.Add<KeepOnScreen>();
         if (backdrop is Color colour)
         {
             var dim = UiFactory.Image(rect, "Backdrop", colour, Vector2.Zero);

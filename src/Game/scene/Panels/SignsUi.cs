@@ -28,7 +28,8 @@ static class SignsUi
 
         var size = new Vector2(buttonWidth, UiPalette.TapHeight);
         var menu = UiFactory.List(t, "SignButtons", LayoutDirection.Horizontal, new Vector2(buttonWidth * 2f + margin, UiPalette.TapHeight), margin);
-        ((UiRect)menu.transform).Place(new Vector2(0.5f, 0f), new Vector2(0f, margin), new Vector2(buttonWidth * 2f + margin, UiPalette.TapHeight));
+        // A little left of the middle, so that a narrow screen still has room for Back beside it.
+        ((UiRect)menu.transform).Place(new Vector2(0.5f, 0f), new Vector2(-(UiFactory.ButtonSize.X + margin) * 0.5f, margin), new Vector2(buttonWidth * 2f + margin, UiPalette.TapHeight));
         UiFactory.Button(menu.transform, "PlaceButton", texts.signPlaceButton, signs.StartPlacing, size).GetComponentImage().color = UiPalette.Positive;
         UiFactory.Button(menu.transform, "RemoveButton", texts.signRemoveButton, signs.StartDestroying, size).GetComponentImage().color = UiPalette.Danger;
         signs.menuButtons = menu.gameObject;
