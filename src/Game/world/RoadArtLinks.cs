@@ -50,6 +50,8 @@ public partial class RoadArt
     static void Link(RoadWaypoint? from, RoadWaypoint? to)
     {
         if (from is null || to is null) return;
+        // Links are made again many times as a street fills in; most already point the right way.
+        if (from.nextWaypoint.Length == 1 && from.nextWaypoint[0] == to) return;
         from.nextWaypoint = new[] { to };
     }
 }

@@ -110,6 +110,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void EachRebuiltBuildingHasItsArtAndBodyOnTheFrameItComesBack()
+    {
+        using var w = new PersistenceWorld();
+        w.WriteSlot(0, PersistenceWorld.SavedCity("Home", 60));
+        w.City.LoadCityFromName("", 0, false);
+        // Frame by frame, everything rebuilt so far already stands, and no art is waited for.
+        while (CityLifecycle.IsLoading)
+        {
+            w.Host.Step();
+            foreach (var b in w.City.buildings.OfType<LiveBuilding>())
+            {
+                Assert.True(Live.Is(b.art), $"{b.name} has no art yet");
+                Assert.NotNull(b.collider);
+            }
+            Assert.False(world.SelectionTile.artIsLoading);
+        }
+        Assert.Equal(60, w.OccupiedSlots().Count);
+    }
+
+    [Fact]
     public void ASecondLoadWhileOneRunsIsIgnored()
     {
         using var w = new PersistenceWorld();
