@@ -129,6 +129,24 @@ public class LifecycleTests
         Assert.Equal(60, w.OccupiedSlots().Count);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheCollectorsHoldDuringARebuildIsAlwaysGivenBack(bool cutShort)
+    {
+        var usual = System.Runtime.GCSettings.LatencyMode;
+        using var w = new PersistenceWorld();
+        w.WriteSlot(0, PersistenceWorld.SavedCity("Home", 60));
+        w.City.LoadCityFromName("", 0, false);
+        w.Host.RunUntil(() => w.City.buildings.Any(b => b is not null), maxFrames: 5_000);
+        Assert.True(RebuildCollections.Held);
+        if (cutShort) w.City.gameObject.SetActive(false);
+        else w.FinishLoad();
+
+        Assert.False(RebuildCollections.Held);
+        Assert.Equal(usual, System.Runtime.GCSettings.LatencyMode);
+    }
+
     [Fact]
     public void ASecondLoadWhileOneRunsIsIgnored()
     {
