@@ -20,6 +20,7 @@ public static class BenchmarkRegistry
         new("load-frames", "loading the full 15 000-building city in the window: longest frame and time to playable", WindowBench.LoadFrames),
         new("memory", "resident memory with the full 15 000-building city in the window", WindowBench.Memory),
         new("slot-picture", "saving with the slot picture in the window over a 500-building town: longest frame (median of the runs)", SlotPictureBench.Run),
+        new("heap", "loading the full 15 000-building city without a window: what it allocates and what it keeps, per building", CityHeapBench.Run),
         new("traffic", "driving every vehicle the caps allow (26) on a ring road with crossings (per frame)", TrafficBench.Run),
     };
 

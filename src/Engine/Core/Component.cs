@@ -18,7 +18,8 @@ public abstract class Component
     bool enabledSelf = true;
     internal bool started, startPending, enableCalled, destroyQueued, destroyed;
     internal int creationIndex;
-    internal readonly List<Routine> routines = new();
+    // Made on the first routine: most components never start one.
+    internal List<Routine>? routines;
 
     public GameObject gameObject { get; internal set; } = null!;
     public Transform transform => gameObject.transform;
@@ -69,6 +70,7 @@ public abstract class Component
 
     public void StopAllRoutines()
     {
+        if (routines is null || routines.Count == 0) return;
         foreach (var r in routines.ToArray()) r.Stop();
         routines.Clear();
     }

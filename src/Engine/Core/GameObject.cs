@@ -85,9 +85,9 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = Get<T>();
         if (own is not null) return own;
-        foreach (var child in transform.Children)
+        for (int i = 0; i < transform.childCount; i++)
         {
-            var found = child.gameObject.GetInChildren<T>(includeInactive);
+            var found = transform.GetChild(i).gameObject.GetInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -109,8 +109,8 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in components)
             if (c is T t && !c.destroyed) into.Add(t);
-        foreach (var child in transform.Children)
-            child.gameObject.GetAllInChildren(into, includeInactive);
+        for (int i = 0; i < transform.childCount; i++)
+            transform.GetChild(i).gameObject.GetAllInChildren(into, includeInactive);
     }
 
     public List<T> GetAllInChildren<T>(bool includeInactive = false) where T : class
@@ -142,7 +142,7 @@ public sealed class GameObject
         bool now = activeSelf && (transform.parent?.gameObject.activeInHierarchy ?? true);
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
-        foreach (var child in transform.Children) child.gameObject.RefreshActiveInHierarchy();
+        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.RefreshActiveInHierarchy();
     }
 
     public Transform? Find(string path) => transform.Find(path);

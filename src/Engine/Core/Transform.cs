@@ -17,7 +17,8 @@ public class Transform
     Quaternion localRot = Quaternion.Identity;
     Vector3 localScl = Vector3.One;
     Transform? parentTransform;
-    readonly List<Transform> children = new();
+    // Made with the first child: most transforms are leaves.
+    List<Transform>? children;
     int ownVersion;
 
     // Every change anywhere takes a fresh number, so a version never repeats after a reparent.
@@ -26,9 +27,9 @@ public class Transform
     public GameObject gameObject { get; internal set; } = null!;
 
     public Transform? parent => parentTransform;
-    public IReadOnlyList<Transform> Children => children;
-    public int childCount => children.Count;
-    public Transform GetChild(int i) => children[i];
+    public IReadOnlyList<Transform> Children => (IReadOnlyList<Transform>?)children ?? Array.Empty<Transform>();
+    public int childCount => children?.Count ?? 0;
+    public Transform GetChild(int i) => children is null ? throw new ArgumentOutOfRangeException(nameof(i)) : children[i];
 
     /// <summary>Rises whenever this transform or any parent changes; never repeats an earlier value.</summary>
     public int version => parentTransform is null ? ownVersion : System.Math.Max(ownVersion, parentTransform.version);
@@ -60,6 +61,7 @@ public class Transform
     {
         if (watchers is not null)
             foreach (var w in watchers) w.TransformChanged();
+        if (children is null) return;
         foreach (var child in children)
             if (child.subtreeWatchers > 0) child.NotifyWatchers();
     }
@@ -129,10 +131,10 @@ public class Transform
             if (p == this) throw new InvalidOperationException("A transform cannot be parented to its own child.");
         Vector3 worldPos = position; Quaternion worldRot = rotation; Vector3 worldScale = lossyScale;
         bool wasActive = gameObject.ActiveInHierarchy;
-        parentTransform?.children.Remove(this);
+        parentTransform?.children?.Remove(this);
         MoveWatcherCount(parentTransform, newParent);
         parentTransform = newParent;
-        newParent?.children.Add(this);
+        if (newParent is not null) (newParent.children ??= new()).Add(this);
         if (worldPositionStays)
         {
             position = worldPos;
@@ -150,6 +152,7 @@ public class Transform
     {
         if (parentTransform is null) return;
         var list = parentTransform.children;
+        if (list is null) return;
         list.Remove(this);
         list.Insert(System.Math.Clamp(index, 0, list.Count), this);
         Touch();
@@ -157,7 +160,7 @@ public class Transform
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
     public void SetAsFirstSibling() => SetSiblingIndex(0);
-    public int GetSiblingIndex() => parentTransform?.children.IndexOf(this) ?? 0;
+    public int GetSiblingIndex() => parentTransform?.children?.IndexOf(this) ?? 0;
 
     /// <summary>Finds a descendant by a slash-separated path of names, e.g. "Panel/Title".</summary>
     public Transform? Find(string path)
@@ -165,7 +168,7 @@ public class Transform
         Transform? t = this;
         foreach (var part in path.Split('/'))
         {
-            t = t?.children.FirstOrDefault(c => c.gameObject.name == part);
+            t = t?.children?.Find(c => c.gameObject.name == part);
             if (t is null) return null;
         }
         return t;
@@ -173,7 +176,7 @@ public class Transform
 
     internal void DetachFromParent()
     {
-        parentTransform?.children.Remove(this);
+        parentTransform?.children?.Remove(this);
         MoveWatcherCount(parentTransform, null);
         parentTransform = null;
     }

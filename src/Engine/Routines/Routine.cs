@@ -27,7 +27,7 @@ public sealed class Routine : IWaitable
         IsDone = true;
         stack.Clear();
         wait = null;
-        owner?.routines.Remove(this);
+        owner?.routines?.Remove(this);
     }
 
     internal void Finish() => Stop();

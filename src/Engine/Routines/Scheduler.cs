@@ -25,7 +25,7 @@ public sealed class Scheduler
             r.Finish();
             return r;
         }
-        owner.routines.Add(r);
+        (owner.routines ??= new()).Add(r);
         routines.Add(r);
         Step(r);
         return r;

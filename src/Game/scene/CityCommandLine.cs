@@ -127,7 +127,16 @@ public sealed class CityCommandLine
         else
         {
             slot = LoadSlot!.Value;
-            var check = CityFileCheck.ReadSlot(data, slot);
+            // Read and checked off the game's thread, as the load itself does, so a big city's
+            // file does not hold up a frame; the window goes on drawing meanwhile.
+            int chosen = slot;
+            var reading = Task.Run(() => CityFileCheck.ReadSlot(data, chosen));
+            while (!reading.IsCompleted)
+            {
+                if (runtime.QuitRequested) return Fail(ExitInterrupted, "The game was closed while the city was loading.");
+                runtime.Frame();
+            }
+            var check = reading.GetAwaiter().GetResult();
             if (!check.Ok)
                 return Fail(check.status == CityFileStatus.Missing ? ExitNoCity : ExitBadCity, $"Slot {slot}: {check.message}");
             name = check.city!.cityName;

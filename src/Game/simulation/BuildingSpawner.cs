@@ -31,7 +31,9 @@ public static class BuildingSpawner
         {
             building.InitFromData(data);
             building.PositionInWorld(fromLoad);
-            building.LoadArt(false);
+            // A load paces itself by the frame's time, so its art comes at once and counts in
+            // that time; a placement sends for it over the next frames.
+            building.LoadArt(fromLoad);
             building.InitSimulation(fromLoad);
             // Placed trees sit on their own layer, where the placement tile clears them away.
             if (!fromLoad && building.isTree) obj.layer = Layers.Index(Global.TreesLayerName);

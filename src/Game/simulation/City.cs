@@ -69,7 +69,11 @@ public sealed partial class City : Component, IUpdate
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        RebuildCollections.Release();
     }
+
+    /// <summary>A rebuild cut short (its city switched off) gives the collector back its usual ways.</summary>
+    protected override void OnDisable() => RebuildCollections.Release();
 
     // ---------------------------------------------------------------- slots
 

@@ -224,10 +224,12 @@ public sealed partial class City : CityLifecycle.IPerCityState
         yield return null;
 
         var saved = cityData.buildingsData;
+        RebuildCollections.Hold();
         long budget = (long)(rebuildMillisecondsPerFrame * Stopwatch.Frequency / 1000.0);
         for (int i = 0; i < saved.Count;)
         {
             long start = Stopwatch.GetTimestamp();
+            if (Environment.GetEnvironmentVariable("TW_GC") is { } g) GC.Collect(int.Parse(g), GCCollectionMode.Forced, blocking: true, compacting: Environment.GetEnvironmentVariable("TW_COMPACT") == "1");
             int inFrame = 0;
             while (i < saved.Count && (inFrame < buildingsPerLoadFrame || Stopwatch.GetTimestamp() - start < budget))
             {
@@ -239,6 +241,7 @@ public sealed partial class City : CityLifecycle.IPerCityState
             yield return null;
         }
 
+        RebuildCollections.Release();
         yield return ContentStore.ReleaseUnused();
         Log.Dev("Post-loading UnloadUnusedAssets", LogContext);
         Log.Dev("Finished loading " + source, LogContext);

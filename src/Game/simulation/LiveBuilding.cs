@@ -26,7 +26,10 @@ public class LiveBuilding : Component
     public Transform trans = null!;
     public GameObject? art;
     public BoxCollider? collider;
-    BuildingDetails definition = new();
+    // Until the catalogue entry is known: one empty definition for all, as definitions never change.
+    static readonly BuildingDetails noDefinition = new();
+    BuildingDetails definition = noDefinition;
+    ServiceModifiers? serviceModifiers;
     /// <summary>The building's catalogue definition, shared with every building of its entry and never changed.</summary>
     public BuildingDetails simData
     {
@@ -34,11 +37,11 @@ public class LiveBuilding : Component
         set
         {
             definition = value;
-            service = BuildingPool.instance?.ServiceModifiersOf(value) ?? new ServiceModifiers(value);
+            serviceModifiers = BuildingPool.instance?.ServiceModifiersOf(value) ?? new ServiceModifiers(value);
         }
     }
     /// <summary>The service modifiers this building gives its neighbours today, shared with its definition's other buildings.</summary>
-    public ServiceModifiers service { get; private set; }
+    public ServiceModifiers service => serviceModifiers ??= new ServiceModifiers(definition);
     /// <summary>Middle of the footprint.</summary>
     public Vector3 originPoint;
     public bool isRoad;
@@ -74,8 +77,6 @@ public class LiveBuilding : Component
     public virtual bool canBeAbandoned => true;
 
     public bool IsAbandoned => saveData.currentState == BuildingState.Abandoned;
-
-    public LiveBuilding() => service = new ServiceModifiers(definition);
 
     protected override void OnCreate()
     {

@@ -27,7 +27,24 @@ public sealed class BuildingArt : Component
         FindRenderers();
         float value = newState ? 0f : 1f;
         foreach (var r in renderers)
-            if (Live.Is(r)) r.material.SetFloat(DamageProperty, value);
+            if (Live.Is(r)) r.sharedMaterial = LookOf(r.sharedMaterial, value);
+    }
+
+    // Each material and its other look (normal or abandoned), both ways, made once: every
+    // abandoned building of a model shares one material instead of carrying its own copy.
+    static readonly Dictionary<Material, Material> otherLook = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary><paramref name="material"/> as it looks with the given damage value, shared by every renderer that asks.</summary>
+    static Material LookOf(Material? material, float value)
+    {
+        material ??= new Material();
+        if (material.GetFloat(DamageProperty) == value) return material;
+        if (otherLook.TryGetValue(material, out var other) && other.GetFloat(DamageProperty) == value) return other;
+        other = new Material(material);
+        other.SetFloat(DamageProperty, value);
+        otherLook[material] = other;
+        otherLook[other] = material;
+        return other;
     }
 
     public bool IsVisible()
@@ -97,5 +114,9 @@ public sealed class BuildingArt : Component
         _ => new EngineColor(0.8f, 0.8f, 0.8f),
     };
 
-    internal static void ResetStatics() => warnedPaths.Clear();
+    internal static void ResetStatics()
+    {
+        warnedPaths.Clear();
+        otherLook.Clear();
+    }
 }

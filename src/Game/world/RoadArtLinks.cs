@@ -6,10 +6,12 @@ public partial class RoadArt
     /// <summary>Links spread this many cells along the road from the piece that changed.</summary>
     const int linkSpread = 2;
 
-    /// <summary>Shows only the piece of the shape and takes its waypoints.</summary>
+    /// <summary>Shows only the piece of the shape, making it first if the road never had that shape, and takes its waypoints.</summary>
     public void SetRoadArt(RoadOrientation newRoadType)
     {
         int index = (int)newRoadType;
+        if (index >= 0 && index < artPieces.Length && artPieces[index] is null)
+            artPieces[index] = RoadPieces.MakePiece(this, newRoadType);
         for (int i = 0; i < artPieces.Length; i++)
         {
             var piece = artPieces[i];
@@ -18,6 +20,7 @@ public partial class RoadArt
             if (piece.ActiveSelf != show) piece.SetActive(show);
             if (show) wpContainer = piece.Get<WaypointContainer>();
         }
+        if (surface is not null) surface.mesh = RoadPieces.MeshFor(fancy, RoadPieces.SidesOf(newRoadType));
     }
 
     /// <summary>Points each lane leaving this piece at the facing lane of the neighbour on that side, then does the same two cells out.</summary>
@@ -47,6 +50,8 @@ public partial class RoadArt
     static void Link(RoadWaypoint? from, RoadWaypoint? to)
     {
         if (from is null || to is null) return;
+        // Links are made again many times as a street fills in; most already point the right way.
+        if (from.nextWaypoint.Length == 1 && from.nextWaypoint[0] == to) return;
         from.nextWaypoint = new[] { to };
     }
 }

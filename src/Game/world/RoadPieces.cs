@@ -9,8 +9,8 @@ using EngineColor = Townwright.Engine.Math.Color;
 namespace Townwright.Game.world;
 
 /// <summary>
-/// The art of a road cell: sixteen pieces, one per shape, each drawn from the sides on which its
-/// road continues, with lane waypoints at those sides and lanes through the piece.
+/// The art of a road cell: a surface drawn from the sides on which its road continues, and for
+/// each shape the road takes, lane waypoints at those sides and lanes through the cell.
 /// </summary>
 public static class RoadPieces
 {
@@ -62,26 +62,32 @@ public static class RoadPieces
     {
         var root = new GameObject(fancy ? "FancyRoad" : "SimpleRoad");
         var art = root.Add<RoadArt>();
-        var pieces = new GameObject[16];
-        var renderers = new List<MeshRenderer>();
-        for (int i = 0; i < pieces.Length; i++)
-        {
-            var o = (RoadOrientation)i;
-            int sides = SidesOf(o);
-            var piece = new GameObject(o.ToString(), parent: root.transform);
-            var renderer = piece.Add<MeshRenderer>();
-            renderer.mesh = MeshFor(fancy, sides);
-            renderer.sharedMaterial = SharedMaterial();
-            renderers.Add(renderer);
-            AddWaypoints(piece, sides);
-            piece.SetActive(o == RoadOrientation.NoNeighbour);
-            pieces[i] = piece;
-        }
-        art.artPieces = pieces;
-        art.wpContainer = pieces[(int)RoadOrientation.NoNeighbour].Get<WaypointContainer>();
+        art.fancy = fancy;
+        // One surface for every shape: a road changes its model, not its renderer, as its
+        // neighbours come and go, so the look switch and the data maps always hold the right one.
+        var renderer = root.Add<MeshRenderer>();
+        renderer.mesh = MeshFor(fancy, SidesOf(RoadOrientation.NoNeighbour));
+        renderer.sharedMaterial = SharedMaterial();
+        art.surface = renderer;
+        art.artPieces = new GameObject?[PieceCount];
+        art.artPieces[(int)RoadOrientation.NoNeighbour] = MakePiece(art, RoadOrientation.NoNeighbour);
+        art.wpContainer = art.artPieces[(int)RoadOrientation.NoNeighbour]!.Get<WaypointContainer>();
         var switcher = root.Add<BuildingArt>();
-        switcher.renderers = renderers.ToArray();
+        switcher.renderers = new[] { renderer };
         return root;
+    }
+
+    /// <summary>How many shapes a road cell can take: one per <see cref="RoadOrientation"/>.</summary>
+    public const int PieceCount = 16;
+
+    static readonly string[] pieceNames = Enumerable.Range(0, PieceCount).Select(i => ((RoadOrientation)i).ToString()).ToArray();
+
+    /// <summary>The waypoint holder of one shape under a road's art, shown at once.</summary>
+    internal static GameObject MakePiece(RoadArt art, RoadOrientation shape)
+    {
+        var piece = new GameObject(pieceNames[(int)shape], parent: art.transform);
+        AddWaypoints(piece, SidesOf(shape));
+        return piece;
     }
 
     static Material SharedMaterial()
@@ -111,8 +117,8 @@ public static class RoadPieces
         {
             if ((sides & (1 << s)) == 0) continue;
             count++;
-            ins[s] = Waypoint(piece, "In" + s, LanePoint(sideDirections[s], false));
-            outs[s] = Waypoint(piece, "Out" + s, LanePoint(sideDirections[s], true));
+            ins[s] = OnPiece(piece, LanePoint(sideDirections[s], false), 1f);
+            outs[s] = OnPiece(piece, LanePoint(sideDirections[s], true), 1f);
         }
         container.inLeft = ins[0]; container.inUp = ins[1]; container.inRight = ins[2]; container.inDown = ins[3];
         container.outLeft = outs[0]; container.outUp = outs[1]; container.outRight = outs[2]; container.outDown = outs[3];
@@ -147,17 +153,17 @@ public static class RoadPieces
                 if (t == s || outs[t] is not { } to) continue;
                 to.speedFactor = speed;
                 if ((s + 2) % 4 == t) { next.Add(to); continue; }
-                next.Add(Turn(piece, from, to, travel, speed, "Turn" + s + t));
+                next.Add(Turn(piece, from, to, travel, speed));
             }
             from.nextWaypoint = next.ToArray();
         }
     }
 
     /// <summary>A curve from one lane to the other, bending round the corner where the two lanes meet.</summary>
-    static RoadWaypoint Turn(GameObject piece, RoadWaypoint from, RoadWaypoint to, Vector3 travel, float speed, string name)
+    static RoadWaypoint Turn(GameObject piece, RoadWaypoint from, RoadWaypoint to, Vector3 travel, float speed)
     {
-        var a = from.transform.localPosition;
-        var b = to.transform.localPosition;
+        var a = from.localOffset;
+        var b = to.localOffset;
         var corner = a + travel * Vector3.Dot(b - a, travel);
         RoadWaypoint? first = null, previous = null;
         foreach (float t in turnSteps)
@@ -180,9 +186,9 @@ public static class RoadPieces
         var inWay = container.inLeft ?? container.inUp ?? container.inRight ?? container.inDown;
         var outWay = container.outLeft ?? container.outUp ?? container.outRight ?? container.outDown;
         if (inWay is null || outWay is null) return;
-        var end = OnPiece(piece, inWay.transform.localPosition + inward * deadEndDepth, junctionSpeed);
+        var end = OnPiece(piece, inWay.localOffset + inward * deadEndDepth, junctionSpeed);
         inWay.nextWaypoint = new[] { end };
-        var start = OnPiece(piece, outWay.transform.localPosition + inward * deadEndDepth, 1f);
+        var start = OnPiece(piece, outWay.localOffset + inward * deadEndDepth, 1f);
         start.nextWaypoint = new[] { outWay };
         container.startWaypoint = start;
     }
@@ -193,13 +199,6 @@ public static class RoadPieces
         point.localOffset = local;
         point.speedFactor = speed;
         return point;
-    }
-
-    static RoadWaypoint Waypoint(GameObject piece, string name, Vector3 local)
-    {
-        var o = new GameObject(name, parent: piece.transform);
-        o.transform.localPosition = local;
-        return o.Add<RoadWaypoint>();
     }
 
     /// <summary>The model for a set of sides: tarmac out to every side the road continues on, a kerb where it stops, dashed centre lines.</summary>

@@ -86,8 +86,13 @@ public class ArtTemplateTests
         Assert.Equal(0f, leftRenderer.sharedMaterial!.GetFloat(Material.DamageProperty));
         Assert.Equal(1f, livedRenderer.sharedMaterial!.GetFloat(Material.DamageProperty));
         Assert.Equal(1f, template.Spawn().GetInChildren<MeshRenderer>()!.sharedMaterial!.GetFloat(Material.DamageProperty));
+        // A second abandoned copy takes the same abandoned look instead of a material of its own.
+        var alsoLeft = template.Spawn();
+        alsoLeft.Get<BuildingArt>()!.SetAbandoned(true);
+        Assert.Same(leftRenderer.sharedMaterial, alsoLeft.GetInChildren<MeshRenderer>()!.sharedMaterial);
         left.Get<BuildingArt>()!.SetAbandoned(false);
         Assert.Equal(1f, leftRenderer.sharedMaterial!.GetFloat(Material.DamageProperty));
+        Assert.Same(livedRenderer.sharedMaterial, leftRenderer.sharedMaterial);
     }
 
     [Theory]

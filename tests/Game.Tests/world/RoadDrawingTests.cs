@@ -138,4 +138,26 @@ public sealed class RoadDrawingTests
         Assert.Same(b.inUp, Assert.Single(a.outDown!.nextWaypoint));
         Assert.Same(a.inDown, Assert.Single(b.outUp!.nextWaypoint));
     }
+
+    [Fact]
+    public void A_road_shows_one_surface_in_its_shape_and_keeps_lanes_only_for_shapes_it_has_had()
+    {
+        using var w = new PlayWorld();
+        w.DrawRoad(120, 128, 120, 128);
+        w.DrawRoad(121, 128, 121, 128);
+        w.Host.Step();
+        var road = w.RoadAt(120, 128)!;
+        var art = road.roadArt!;
+        Assert.Equal(RoadOrientation.VerticalStart, road.orientation);
+
+        // One renderer, carrying the model of the shape shown, so the look switch and the data maps reach it.
+        var renderer = Assert.Single(road.gameObject.GetAllInChildren<Townwright.Engine.Rendering.MeshRenderer>(includeInactive: true));
+        Assert.Same(RoadPieces.MeshFor(false, RoadPieces.SidesOf(RoadOrientation.VerticalStart)), renderer.mesh);
+        // Lanes for the lone cell it was and the end it is now, nothing for the shapes it never took.
+        var made = Enumerable.Range(0, RoadPieces.PieceCount).Where(i => art.artPieces[i] is not null).Select(i => (RoadOrientation)i);
+        Assert.Equal(new[] { RoadOrientation.VerticalStart, RoadOrientation.NoNeighbour }.Order(), made.Order());
+        var shown = Assert.Single(art.artPieces, p => p is not null && p.ActiveSelf)!;
+        Assert.Same(shown.Get<WaypointContainer>(), art.wpContainer);
+        Assert.All(shown.Components.OfType<RoadWaypoint>(), p => Assert.True(p.IsDrivable));
+    }
 }

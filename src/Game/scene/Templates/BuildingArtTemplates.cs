@@ -31,7 +31,11 @@ public static class BuildingArtTemplates
         Origin,
     }
 
-    sealed record Art(string path, Action<ModelBuilder> draw, Anchor anchor = Anchor.Corner, bool road = false);
+    sealed record Art(string path, Action<ModelBuilder> draw, Anchor anchor = Anchor.Corner, bool road = false)
+    {
+        /// <summary>The last part of the path, the name every copy takes.</summary>
+        public string name { get; } = path[(path.LastIndexOf('/') + 1)..];
+    }
 
     static readonly Art[] table =
     {
@@ -138,9 +142,11 @@ public static class BuildingArtTemplates
 
     static GameObject Create(Art art)
     {
-        var root = new GameObject(art.path[(art.path.LastIndexOf('/') + 1)..]);
-        var model = new GameObject(ModelChildName, parent: root.transform);
-        model.transform.localPosition = art.anchor == Anchor.CellCentre ? new Vector3(0.5f, 0f, 0.5f) : Vector3.Zero;
+        var root = new GameObject(art.name);
+        // A model that fills its footprint from the corner sits on the root itself; one turned
+        // about its trunk needs a child at the middle of its cell to turn about.
+        var model = art.anchor == Anchor.CellCentre ? new GameObject(ModelChildName, parent: root.transform) : root;
+        if (model != root) model.transform.localPosition = new Vector3(0.5f, 0f, 0.5f);
         var renderer = model.Add<MeshRenderer>();
         renderer.mesh = MeshOf(art);
         renderer.sharedMaterial = SharedMaterial();

@@ -110,6 +110,44 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void EachRebuiltBuildingHasItsArtAndBodyOnTheFrameItComesBack()
+    {
+        using var w = new PersistenceWorld();
+        w.WriteSlot(0, PersistenceWorld.SavedCity("Home", 60));
+        w.City.LoadCityFromName("", 0, false);
+        // Frame by frame, everything rebuilt so far already stands, and no art is waited for.
+        while (CityLifecycle.IsLoading)
+        {
+            w.Host.Step();
+            foreach (var b in w.City.buildings.OfType<LiveBuilding>())
+            {
+                Assert.True(Live.Is(b.art), $"{b.name} has no art yet");
+                Assert.NotNull(b.collider);
+            }
+            Assert.False(world.SelectionTile.artIsLoading);
+        }
+        Assert.Equal(60, w.OccupiedSlots().Count);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheCollectorsHoldDuringARebuildIsAlwaysGivenBack(bool cutShort)
+    {
+        var usual = System.Runtime.GCSettings.LatencyMode;
+        using var w = new PersistenceWorld();
+        w.WriteSlot(0, PersistenceWorld.SavedCity("Home", 60));
+        w.City.LoadCityFromName("", 0, false);
+        w.Host.RunUntil(() => w.City.buildings.Any(b => b is not null), maxFrames: 5_000);
+        Assert.True(RebuildCollections.Held);
+        if (cutShort) w.City.gameObject.SetActive(false);
+        else w.FinishLoad();
+
+        Assert.False(RebuildCollections.Held);
+        Assert.Equal(usual, System.Runtime.GCSettings.LatencyMode);
+    }
+
+    [Fact]
     public void ASecondLoadWhileOneRunsIsIgnored()
     {
         using var w = new PersistenceWorld();

@@ -1,0 +1,32 @@
+using System.Runtime;
+
+namespace Townwright.Game.simulation;
+
+/// <summary>
+/// While a city is rebuilt, the collector keeps to quick collections of the newest objects.
+/// Everything the rebuild makes is kept, so a full collection in the middle of it would only
+/// move the new city about, for a long pause mid-frame; the full ones wait until it is done. The
+/// hold is always given back: at the end of the rebuild, and when the city goes away half-way.
+/// </summary>
+public static class RebuildCollections
+{
+    static GCLatencyMode? before;
+
+    public static bool Held => before is not null;
+
+    public static void Hold()
+    {
+        if (before is not null) return;
+        before = GCSettings.LatencyMode;
+        GCSettings.LatencyMode = GCLatencyMode.LowLatency;
+    }
+
+    public static void Release()
+    {
+        if (before is not GCLatencyMode mode) return;
+        before = null;
+        GCSettings.LatencyMode = mode;
+    }
+
+    internal static void ResetStatics() => Release();
+}
