@@ -37,7 +37,12 @@ using var folderLock = DataFolderLock.TryTake(dataDir, out string lockProblem, o
 if (folderLock is null)
 {
     Console.Error.WriteLine(lockProblem);
-    if (heldByAnother && !options.Headless && !options.City.HasWork) ShowFolderInUse(lockProblem, options);
+    if (heldByAnother && !options.Headless && !options.City.HasWork)
+    {
+        // The message is already out on the console; the window only repeats it.
+        try { ShowFolderInUse(lockProblem, options); }
+        catch (WindowUnavailableException e) { Console.Error.WriteLine(e.Message); }
+    }
     return heldByAnother ? ExitCodes.DataFolderInUse : 1;
 }
 using var signals = new SignalQuit();
@@ -101,9 +106,18 @@ if (options.Script is not null)
 
 // The benchmarks time frames without the cap; players always have it.
 var bench = options.BenchFrames is int benchFrames ? new BenchRun(benchFrames, options.BenchLook) : null;
-IBackend backend = options.Headless
-    ? new HeadlessBackend()
-    : new RaylibBackend(new RaylibBackendOptions { DataDir = dataDir, TargetFps = bench is null ? frameRate : RaylibBackendOptions.Uncapped });
+IBackend backend;
+try
+{
+    backend = options.Headless
+        ? new HeadlessBackend()
+        : new RaylibBackend(new RaylibBackendOptions { DataDir = dataDir, TargetFps = bench is null ? frameRate : RaylibBackendOptions.Uncapped });
+}
+catch (WindowUnavailableException e)
+{
+    Console.Error.WriteLine(e.Message + " " + ExitCodes.NoDisplayMessage);
+    return ExitCodes.NoDisplay;
+}
 if (bench is not null) backend = bench.Wrap(backend);
 if (script is not null)
     backend = script.Wrap(backend, screenshot is not null ? Path.GetDirectoryName(screenshot)! : Directory.GetCurrentDirectory());

@@ -28,13 +28,39 @@ public sealed class RaylibBackend : IBackend
 
     /// <summary>Whether an X11 or Wayland display is there to open a window on.</summary>
     public static bool HasDisplay()
-        => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        string? x = Environment.GetEnvironmentVariable("DISPLAY");
+        return !string.IsNullOrEmpty(x) && X11.CanOpen(x);
+    }
+
+    /// <summary>Asks the X library itself whether the display can be reached: raylib's window code crashes on one that is named but gone.</summary>
+    static class X11
+    {
+        [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+        static extern IntPtr XOpenDisplay(string name);
+        [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+        static extern int XCloseDisplay(IntPtr display);
+
+        public static bool CanOpen(string name)
+        {
+            if (!OperatingSystem.IsLinux()) return true;
+            try
+            {
+                var display = XOpenDisplay(name);
+                if (display == IntPtr.Zero) return false;
+                XCloseDisplay(display);
+                return true;
+            }
+            // Without the X library the window library cannot use X either; let it say so.
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return true; }
+        }
+    }
 
     public RaylibBackend(RaylibBackendOptions? options = null)
     {
         this.options = options ??= new RaylibBackendOptions();
-        if (!HasDisplay()) throw new InvalidOperationException("No display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set).");
+        if (!HasDisplay()) throw new InvalidOperationException("No display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set, or the display cannot be reached).");
         settings = WindowSettings.Load(options.DataDir, options.Width, options.Height);
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -46,6 +72,10 @@ public sealed class RaylibBackend : IBackend
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
         OpenWindowAwayFromRaylibsPictureKey(settings.width, settings.height, options.Title);
+        // A display that is named but cannot be reached leaves raylib without a window, and its
+        // next call would crash the process.
+        if (!RL.IsWindowReady())
+            throw new WindowUnavailableException("The window could not be opened on display " + (Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) + ".");
         RL.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         // Escape belongs to the game (it leaves a mode or quits after saving), never to raylib.
         RL.SetExitKey(KeyboardKey.Null);
@@ -175,3 +205,6 @@ public sealed class RaylibBackend : IBackend
         RL.CloseWindow();
     }
 }
+
+/// <summary>The display is named but no window could be opened on it.</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message);

@@ -107,11 +107,14 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(1280, saved.RootElement.GetProperty("width").GetInt32());
     }
 
-    [Fact]
-    public void WithoutADisplayTheWindowIsRefusedInWordsWithStatusTwo()
+    // A display named but gone (an X server that stopped) is refused the same way, not a crash.
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":5999")]
+    public void WithoutADisplayTheWindowIsRefusedInWordsWithStatusTwo(string? display)
     {
         string data = Path.Combine(dir, "never-made");
-        var run = AppProcess.Run(display: null, "--frames", "1", "--data-dir", data);
+        var run = AppProcess.Run(display, "--frames", "1", "--data-dir", data);
         Assert.Equal(ExitCodes.NoDisplay, run.ExitCode);
         Assert.Contains("needs a display", run.Errors);
         Assert.Contains("--headless", run.Errors);
