@@ -97,6 +97,7 @@ public sealed class BenchRun
         to.WriteLine($"bench load-ms {F(playableAt >= 0 ? playableAt - loadAskedAt : -1)}");
         to.WriteLine($"bench load-frames {loadFrames.Count}");
         to.WriteLine($"bench load-longest-frame-ms {F(loadFrames.Count > 0 ? loadFrames.Max() : 0)}");
+        to.WriteLine("bench load-frame-list " + string.Join(" ", loadFrames.Select((x, i) => (x, i)).Where(p => p.x > 20).Select(p => p.i + ":" + F(p.x))));
         to.WriteLine($"bench frame-ms {string.Join(' ', timedFrames.Select(F))}");
         using var self = Process.GetCurrentProcess();
         to.WriteLine($"bench rss-bytes {self.WorkingSet64.ToString(CultureInfo.InvariantCulture)}");

@@ -229,7 +229,6 @@ public sealed partial class City : CityLifecycle.IPerCityState
         for (int i = 0; i < saved.Count;)
         {
             long start = Stopwatch.GetTimestamp();
-            if (Environment.GetEnvironmentVariable("TW_GC") is { } g) GC.Collect(int.Parse(g), GCCollectionMode.Forced, blocking: true, compacting: Environment.GetEnvironmentVariable("TW_COMPACT") == "1");
             int inFrame = 0;
             while (i < saved.Count && (inFrame < buildingsPerLoadFrame || Stopwatch.GetTimestamp() - start < budget))
             {
