@@ -21,6 +21,8 @@ public sealed class BenchRun
 {
     /// <summary>Frames left to settle after the view changes, before the timed ones.</summary>
     const int SettleFrames = 30;
+    /// <summary>A frame of the load longer than this is listed by number.</summary>
+    const double SlowLoadFrameMs = 20.0;
 
     readonly int framesToTime;
     readonly (int x, int z)? look;
@@ -97,7 +99,8 @@ public sealed class BenchRun
         to.WriteLine($"bench load-ms {F(playableAt >= 0 ? playableAt - loadAskedAt : -1)}");
         to.WriteLine($"bench load-frames {loadFrames.Count}");
         to.WriteLine($"bench load-longest-frame-ms {F(loadFrames.Count > 0 ? loadFrames.Max() : 0)}");
-        to.WriteLine("bench load-frame-list " + string.Join(" ", loadFrames.Select((x, i) => (x, i)).Where(p => p.x > 20).Select(p => p.i + ":" + F(p.x))));
+        // Which frames of the load ran long, counted from the first: the window's own first frames come first.
+        to.WriteLine("bench load-slow-frames " + string.Join(' ', loadFrames.Select((ms, i) => (ms, i)).Where(f => f.ms > SlowLoadFrameMs).Select(f => f.i.ToString(CultureInfo.InvariantCulture) + ":" + F(f.ms))));
         to.WriteLine($"bench frame-ms {string.Join(' ', timedFrames.Select(F))}");
         using var self = Process.GetCurrentProcess();
         to.WriteLine($"bench rss-bytes {self.WorkingSet64.ToString(CultureInfo.InvariantCulture)}");
