@@ -19,6 +19,30 @@ sealed class LitShader : IDisposable
     const float GridLineStrength = 0.12f;
 
     /// <summary>
+    /// The light and the abandoned look, shared by both ways of lighting: towards a darker grey
+    /// of the same brightness as damage falls, then Lambert light with an ambient share (unlit
+    /// kinds keep their colour).
+    /// </summary>
+    const string Shading = """
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform float ambient;
+        uniform float damage;
+        uniform int mode;
+        vec3 Shade(vec3 base, vec3 normal)
+        {
+            float luma = dot(base, vec3(0.299, 0.587, 0.114));
+            vec3 worn = vec3(luma * 0.62) + vec3(0.05, 0.045, 0.04);
+            base = mix(worn, base, clamp(damage, 0.0, 1.0));
+            if (mode == 2) return base;
+            float diffuse = max(dot(normalize(normal), -lightDir), 0.0);
+            return base * lightColor * (ambient + (1.0 - ambient) * diffuse);
+        }
+
+        """;
+
+    /// <summary>
     /// Models are lit per vertex: their faces are flat, so a face's light is the same at every
     /// corner, and a software renderer then carries one colour per corner instead of a position,
     /// a normal and a colour. <c>INSTANCED</c> takes each copy's matrix from a vertex attribute.
@@ -34,12 +58,6 @@ sealed class LitShader : IDisposable
         uniform mat4 matModel;
         #endif
         uniform mat4 mvp;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform float ambient;
-        uniform float damage;
-        uniform int mode;
         out vec4 fragColor;
         void main()
         {
@@ -50,18 +68,8 @@ sealed class LitShader : IDisposable
             mat4 model = matModel;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
-            vec3 base = colDiffuse.rgb * vertexColor.rgb;
-            float alpha = colDiffuse.a * vertexColor.a;
-            float luma = dot(base, vec3(0.299, 0.587, 0.114));
-            vec3 worn = vec3(luma * 0.62) + vec3(0.05, 0.045, 0.04);
-            base = mix(worn, base, clamp(damage, 0.0, 1.0));
-            if (mode != 2)
-            {
-                vec3 n = normalize(mat3(model) * vertexNormal);
-                float diffuse = max(dot(n, -lightDir), 0.0);
-                base *= lightColor * (ambient + (1.0 - ambient) * diffuse);
-            }
-            fragColor = vec4(base, alpha);
+            vec3 base = Shade(colDiffuse.rgb * vertexColor.rgb, mat3(model) * vertexNormal);
+            fragColor = vec4(base, colDiffuse.a * vertexColor.a);
         }
         """;
 
@@ -93,17 +101,10 @@ sealed class LitShader : IDisposable
         }
         """;
 
-    const string FragmentSource = """
-        #version 330
+    const string FragmentSource = "#version 330\n" + Shading + """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform float ambient;
-        uniform float damage;
-        uniform int mode;
         uniform float gridLines;
         out vec4 finalColor;
         void main()
@@ -123,16 +124,7 @@ sealed class LitShader : IDisposable
                 base = colDiffuse.rgb * fragColor.rgb;
                 alpha *= fragColor.a;
             }
-            // The abandoned look: towards a darker grey of the same brightness.
-            float luma = dot(base, vec3(0.299, 0.587, 0.114));
-            vec3 worn = vec3(luma * 0.62) + vec3(0.05, 0.045, 0.04);
-            base = mix(worn, base, clamp(damage, 0.0, 1.0));
-            if (mode != 2)
-            {
-                float diffuse = max(dot(normalize(fragNormal), -lightDir), 0.0);
-                base *= lightColor * (ambient + (1.0 - ambient) * diffuse);
-            }
-            finalColor = vec4(base, alpha);
+            finalColor = vec4(Shade(base, fragNormal), alpha);
         }
         """;
 
@@ -196,8 +188,8 @@ sealed class LitShader : IDisposable
     public LitShader()
     {
         Single = new Program(VertexSource, FragmentSource, instanced: false);
-        Model = new Program("#version 330\n" + ModelVertexSource, ModelFragmentSource, instanced: false);
-        Instanced = new Program("#version 330\n#define INSTANCED\n" + ModelVertexSource, ModelFragmentSource, instanced: true);
+        Model = new Program("#version 330\n" + Shading + ModelVertexSource, ModelFragmentSource, instanced: false);
+        Instanced = new Program("#version 330\n#define INSTANCED\n" + Shading + ModelVertexSource, ModelFragmentSource, instanced: true);
     }
 
     /// <summary>The program for one draw: the ground per pixel, models per vertex (per pixel if that program failed).</summary>
