@@ -63,6 +63,7 @@ public sealed class RaylibBackend : IBackend
         if (!HasDisplay()) throw new InvalidOperationException("No display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set, or the display cannot be reached).");
         settings = WindowSettings.Load(options.DataDir, options.Width, options.Height);
 
+        NativeHeap.KeepFreedMemoryForReuse();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         // Multisampling on a software renderer costs more than half of every frame.
