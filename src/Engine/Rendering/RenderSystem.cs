@@ -216,8 +216,11 @@ public sealed class RenderSystem
             }
             else if (target != WideChunk)
             {
-                // It may have shrunk or moved within the chunk: the chunk's box is worked out again.
-                chunks[target].boundsStale = true;
+                // Moved within the chunk (a car, a mesh changed in place): the chunk's box grows to
+                // take it in. A box a little too big only means a test more; it is worked out
+                // afresh when a renderer leaves the chunk.
+                var within = chunks[target];
+                if (!within.boundsStale) within.bounds = Union(within.bounds, b);
                 continue;
             }
             if (target == WideChunk) continue;
