@@ -158,7 +158,7 @@ public sealed class LevelTerrain : Component
     {
         if (groundMesh is null) return;
         groundMesh.colors = (Color[])vertColors.Clone();
-        groundMesh.MarkChanged();
+        groundMesh.MarkColorsChanged();
     }
 
     internal static void ResetStatics() => instance = null;

@@ -57,8 +57,12 @@ public class PollutionFieldTests
         var (terrain, mesh) = Ground(5);
         // Vertex positions are the negated world positions: the factory at (1, 0, 2) dirties (−1, 0, −2).
         var factory = new Vector3(1, 0, 2);
+        int shape = mesh.version, colours = mesh.colorVersion;
         Update(w, terrain, factory, 5, Factory);
         Assert.Equal(0.0625f, AlphaAt(mesh, -1, -2));
+        // Only the colours changed, so only they are sent again, not the whole ground.
+        Assert.Equal(shape, mesh.version);
+        Assert.True(mesh.colorVersion > colours);
         // Further off, the gain falls with the distance: (2, 4) away from the negated origin.
         Assert.Equal((1f - MathF.Sqrt(20f) / 5f) * 0.0625f, AlphaAt(mesh, 1, 2), 6);
         for (int i = 1; i < 9; i++) Update(w, terrain, factory, 5, Factory);
@@ -88,7 +92,7 @@ public class PollutionFieldTests
         using var w = new SimWorld();
         var (terrain, mesh) = Ground(9);   // 81 vertices: one frame's wait, then 26 vertices a frame
         object factory = new(), tree = new(), far = new();
-        int version = mesh.version;
+        int version = mesh.colorVersion;
         terrain.AddPollution(new Vector3(-4, 0, -4), 1f, Factory, far);
         Assert.True(terrain.processing);
         // Cleaning first, then dirt: the clean ground is not cleaned below 0, so the dirt stays.
@@ -98,9 +102,9 @@ public class PollutionFieldTests
         Assert.Equal(2, terrain.QueuedRequests);
 
         w.Host.Step(3);
-        Assert.Equal(version, mesh.version);   // the first pass shows only when it ends
+        Assert.Equal(version, mesh.colorVersion);   // the first pass shows only when it ends
         w.Host.Step();
-        Assert.NotEqual(version, mesh.version);
+        Assert.NotEqual(version, mesh.colorVersion);
         Assert.Equal(0.0625f, AlphaAt(mesh, 4, 4));
         Assert.Equal(0f, AlphaAt(mesh, 0, 0));
         Assert.True(terrain.processing);
