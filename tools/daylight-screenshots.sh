@@ -9,38 +9,11 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-out="$PWD/docs/screenshots"
-mkdir -p "$out"
-work="$(mktemp -d)"
-trap 'rm -rf "$work"' EXIT
-dotnet build src/App -nologo -v q
-app="$PWD/src/App/bin/Debug/net10.0/townwright.dll"
+. tools/shots-common.sh
 dir="$work/city"
 
-window() { (cd "$work" && xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" "$@" 2>/dev/null | grep -v '^ALSA' || true); }
-days() { dotnet "$app" --headless "$@" >/dev/null; }
-place() {
-  local type="$1"; shift
-  echo "choose $type"; echo "wait 5"
-  for cell in "$@"; do
-    for _ in 1 2; do echo "press cell $cell"; echo "wait 2"; echo "release cell $cell"; echo "wait 4"; done
-  done
-}
-age() { python3 -c 'import json,sys; print(json.load(open(sys.argv[1]))["cityAge"])' "$dir/saveGame_0.json"; }
-
-# A city whose tutorials are done: the preferences carry the game's version and every tutorial flag.
-mkdir -p "$dir"
-dotnet "$app" --headless --frames 1 --data-dir "$dir" >/dev/null 2>&1 || true
-version="$(sed -n 's/.*"vNum": *"\([^"]*\)".*/\1/p' "$dir/prefs.json")"
-rm -rf "${dir:?}"/*
-{
-  printf '{\n  "vNum": "%s"' "$version"
-  for t in Build Road Population Money Month Inventory ReportButton NextMilestoneButton Abandoned FastForward LandValue TapEvent Vurizad; do
-    printf ',\n  "hasShown%sTutorial": 1' "$t"
-  done
-  printf '\n}\n'
-} > "$dir/prefs.json"
-days --data-dir "$dir" --new-city "Sunny Bay" --slot 0 --days 2
+# A city whose tutorials are done.
+city city "Sunny Bay"
 
 # Homes and shops along the main street, a police station, a park and some trees.
 {
@@ -56,7 +29,7 @@ window --data-dir "$dir" --load-slot 0 --script "$work/build.txt" --screenshot "
 
 # A loaded city shows its own day of the cycle at once; each picture waits out the load.
 shot() { # AGE NAME [EXTRA-STEP]
-  local n=$(( $1 - $(age) ))
+  local n=$(( $1 - $(age "$dir") ))
   if [ "$n" -gt 0 ]; then days --data-dir "$dir" --load-slot 0 --days "$n"; fi
   { echo "wait 240"; echo "look 116 120"; echo "wait 10"
     if [ -n "${3:-}" ]; then echo "$3"; echo "wait 300"; fi

@@ -11,42 +11,9 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-out="$PWD/docs/screenshots"
-mkdir -p "$out"
-work="$(mktemp -d)"
-trap 'rm -rf "$work"' EXIT
-dotnet build src/App -nologo -v q
-app="$PWD/src/App/bin/Debug/net10.0/townwright.dll"
+. tools/shots-common.sh
 
-window() { (cd "$work" && xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" "$@" 2>/dev/null | grep -v '^ALSA' || true); }
-days() { dotnet "$app" --headless "$@" >/dev/null; }
 tap() { printf 'press %s %s\nwait 3\nrelease %s %s\nwait 60\n' "$1" "$2" "$1" "$2"; }
-# Places a type on each cell, as a player taps the map twice (once to move the tile, once to build).
-place() {
-  local type="$1"; shift
-  echo "choose $type"; echo "wait 5"
-  for cell in "$@"; do
-    for _ in 1 2; do echo "press cell $cell"; echo "wait 2"; echo "release cell $cell"; echo "wait 4"; done
-  done
-}
-age() { python3 -c 'import json,sys; print(json.load(open(sys.argv[1]))["cityAge"])' "$1/saveGame_0.json"; }
-
-# A city whose tutorials are done: the preferences carry the game's version and every tutorial flag.
-city() {
-  local dir="$work/$1"
-  mkdir -p "$dir"
-  dotnet "$app" --headless --frames 1 --data-dir "$dir" >/dev/null 2>&1 || true
-  local version; version="$(sed -n 's/.*"vNum": *"\([^"]*\)".*/\1/p' "$dir/prefs.json")"
-  rm -rf "${dir:?}"/*
-  {
-    printf '{\n  "vNum": "%s"' "$version"
-    for t in Build Road Population Money Month Inventory ReportButton NextMilestoneButton Abandoned FastForward LandValue TapEvent Vurizad; do
-      printf ',\n  "hasShown%sTutorial": 1' "$t"
-    done
-    printf '\n}\n'
-  } > "$dir/prefs.json"
-  days --data-dir "$dir" --new-city "$2" --slot 0 --days 2
-}
 build() { # build DIR SCRIPT-BODY-FILE
   # Time for the city to finish loading before the first tap.
   { echo "wait 300"; echo "look 118 121"; echo "wait 10"; cat "$2"; echo "state Playing"; echo "wait 20"; echo "quit"; } > "$2.txt"

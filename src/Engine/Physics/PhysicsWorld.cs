@@ -400,24 +400,23 @@ internal sealed class PhysicsWorld
 
     void Found(Collider c, int registration)
     {
-        if (foundCount == foundItems.Length)
-        {
-            Array.Resize(ref foundItems, foundCount * 2);
-            Array.Resize(ref foundKeys, foundCount * 2);
-        }
+        MakeRoomForHit();
         foundKeys[foundCount] = ((long)registration << HitIndexBits) | (long)foundCount;
         foundItems[foundCount] = c;
         foundCount++;
     }
 
+    void MakeRoomForHit()
+    {
+        if (foundCount < foundItems.Length) return;
+        Array.Resize(ref foundItems, foundCount * 2);
+        Array.Resize(ref foundKeys, foundCount * 2);
+    }
+
     /// <summary>A hit of the nearest query: its key orders by distance, then registration.</summary>
     void FoundNear(Collider c, int registration, float distanceSquared)
     {
-        if (foundCount == foundItems.Length)
-        {
-            Array.Resize(ref foundItems, foundCount * 2);
-            Array.Resize(ref foundKeys, foundCount * 2);
-        }
+        MakeRoomForHit();
         // A distance of zero or more orders like its bit pattern, so one integer compares both.
         foundKeys[foundCount] = ((long)BitConverter.SingleToInt32Bits(distanceSquared) << 31) | (uint)registration;
         foundItems[foundCount] = c;

@@ -19,10 +19,8 @@ public sealed class AdvisorHelpTests : IDisposable
 
     public AdvisorHelpTests()
     {
-        w.ShowHudToReturningPlayer();
+        w.PlayOnHud();
         tutorials = TutorialManager.instance!;
-        w.Logic.ChangeGameState(GameState.Playing);
-        w.Host.Step(3);
         help = AdvisorHelpPanel.instance!;
         card = tutorials.overlay!;
     }

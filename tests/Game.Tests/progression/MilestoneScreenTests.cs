@@ -17,9 +17,7 @@ public sealed class MilestoneScreenTests : IDisposable
 
     public MilestoneScreenTests()
     {
-        manager = w.ShowHudToReturningPlayer();
-        w.Logic.ChangeGameState(GameState.Playing);
-        w.Host.Step(3);
+        manager = w.PlayOnHud();
         checker = CheckMileStones.instance!;
     }
 

@@ -17,9 +17,7 @@ public sealed class ScenarioPlayTests : IDisposable
 
     public ScenarioPlayTests()
     {
-        manager = w.ShowHudToReturningPlayer();
-        w.Logic.ChangeGameState(GameState.Playing);
-        w.Host.Step(3);
+        manager = w.PlayOnHud();
         panel = ScenarioPanel.instance!;
     }
 

@@ -46,6 +46,15 @@ sealed class PlayWorld : IDisposable
         return manager;
     }
 
+    /// <summary>The HUD over the town for a returning player, with the town playing.</summary>
+    public PanelManager PlayOnHud()
+    {
+        var manager = ShowHudToReturningPlayer();
+        Logic.ChangeGameState(GameState.Playing);
+        Host.Step(3);
+        return manager;
+    }
+
     public GameLogic Logic => Scene.logic;
     public City City => Scene.city;
     public SelectionTile Tile => Scene.tile;

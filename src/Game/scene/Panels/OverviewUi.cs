@@ -101,25 +101,7 @@ static class OverviewUi
         ((UiRect)track.transform).Place(new Vector2(0f, 0.5f), new Vector2(labelWidth, 0f), new Vector2(barWidth, barHeight));
         track.blocksPointer = false;
         slider = row.gameObject.Add<StatDisplaySlider>();
-        slider.redSide = Half(track.transform, "Bad", UiPalette.Danger, FillOrigin.Right, 0f);
-        slider.greenSide = Half(track.transform, "Good", UiPalette.Positive, FillOrigin.Left, 0.5f);
-        var middle = UiFactory.Image(track.transform, "Middle", UiPalette.Ink, new Vector2(4f, barHeight + 10f));
-        ((UiRect)middle.transform).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4f, barHeight + 10f));
-        middle.blocksPointer = false;
+        (slider.redSide, slider.greenSide) = ScreenKit.TwoSidedFill(track.transform, barHeight, 10f);
         return row.gameObject;
-    }
-
-    static UiImage Half(Transform track, string name, Color colour, FillOrigin from, float left)
-    {
-        var img = UiFactory.Image(track, name, colour, Vector2.Zero, barHeight * 0.5f);
-        var r = (UiRect)img.transform;
-        r.anchorMin = new Vector2(left, 0f);
-        r.anchorMax = new Vector2(left + 0.5f, 1f);
-        r.sizeDelta = Vector2.Zero;
-        img.fillMethod = ImageFill.Horizontal;
-        img.fillOrigin = from;
-        img.fillAmount = 0f;
-        img.blocksPointer = false;
-        return img;
     }
 }

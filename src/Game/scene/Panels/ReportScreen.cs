@@ -111,10 +111,7 @@ public static class ReportScreen
         var barCell = Cell("BarCell", barWidth);
         var track = UiFactory.Image(barCell, "Track", UiPalette.Track, new Vector2(barWidth, barHeight), barHeight * 0.5f);
         ((UiRect)track.transform).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(barWidth, barHeight));
-        var negative = Half(track.transform, "Bad", UiPalette.Danger, FillOrigin.Right, 0f);
-        var positive = Half(track.transform, "Good", UiPalette.Positive, FillOrigin.Left, 0.5f);
-        var middle = UiFactory.Image(track.transform, "Middle", UiPalette.Ink, new Vector2(4f, barHeight + 16f));
-        ((UiRect)middle.transform).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4f, barHeight + 16f));
+        var (negative, positive) = ScreenKit.TwoSidedFill(track.transform, barHeight, 16f);
 
         var value = UiFactory.Text(Cell("ValueCell", valueWidth), "Value", "0.00", Vector2.Zero, UiPalette.FontSize, TextAlignment.MiddleRight, bold: true);
         ((UiRect)value.transform).Stretch();
@@ -138,21 +135,6 @@ public static class ReportScreen
             helpText = words.help,
             helpButton = (UiRect)help.transform,
         };
-    }
-
-    /// <summary>One half of a bar, growing out from the middle.</summary>
-    static UiImage Half(Transform track, string name, Color colour, FillOrigin from, float left)
-    {
-        var img = UiFactory.Image(track, name, colour, Vector2.Zero, barHeight * 0.5f);
-        var r = (UiRect)img.transform;
-        r.anchorMin = new Vector2(left, 0f);
-        r.anchorMax = new Vector2(left + 0.5f, 1f);
-        r.sizeDelta = Vector2.Zero;
-        img.fillMethod = ImageFill.Horizontal;
-        img.fillOrigin = from;
-        img.fillAmount = 0f;
-        img.blocksPointer = false;
-        return img;
     }
 
     static void StarRow(UiRect card, ReportPanel report, string caption)

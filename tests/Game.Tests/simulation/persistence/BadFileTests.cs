@@ -59,12 +59,7 @@ public class BadFileTests
 
         w.LoadSlot(1);
 
-        Assert.True(CityLifecycle.IsCityRunning, what);
-        Assert.Contains(words, CityLifecycle.LastLoadError);
-        Assert.Same(record, w.City.cityData);
-        Assert.Equal(buildings, w.City.buildings.Take(3));
-        Assert.All(buildings, b => Assert.False(b!.IsDestroyed));
-        Assert.Equal(0, w.Logic.currentSaveSlot);
+        AssertRefusedAndStillRunning(w, record, buildings, what, words);
         Assert.Contains(w.Host.Log.Entries, e => e.Message.Contains("Cannot load the city"));
         Assert.DoesNotContain(w.Host.Log.Entries, e => e.Level == LogLevel.Error);
 
@@ -78,6 +73,17 @@ public class BadFileTests
         if (report.Ok) report = CityFileCheck.ReadText(text, BuildingPool.instance);
         Assert.Equal(status, report.status);
         Assert.DoesNotContain("..", report.message);
+    }
+
+    /// <summary>The load was refused with the given words, and the city of slot 0 runs on as it was.</summary>
+    static void AssertRefusedAndStillRunning(PersistenceWorld w, CityData record, LiveBuilding?[] buildings, string what, string words)
+    {
+        Assert.True(CityLifecycle.IsCityRunning, what);
+        Assert.Contains(words, CityLifecycle.LastLoadError);
+        Assert.Same(record, w.City.cityData);
+        Assert.Equal(buildings, w.City.buildings.Take(3));
+        Assert.All(buildings, b => Assert.False(b!.IsDestroyed));
+        Assert.Equal(0, w.Logic.currentSaveSlot);
     }
 
     /// <summary>A file too big to read within a frame, padded with the white space JSON allows.</summary>
@@ -98,12 +104,7 @@ public class BadFileTests
         string bad = to.Length == 0 ? good[..good.IndexOf(from, StringComparison.Ordinal)] : good.Replace(from, to);
         w.WriteSlotText(1, Big(bad));
         w.LoadSlot(1);
-        Assert.True(CityLifecycle.IsCityRunning, what);
-        Assert.Contains(words, CityLifecycle.LastLoadError);
-        Assert.Same(record, w.City.cityData);
-        Assert.Equal(buildings, w.City.buildings.Take(3));
-        Assert.All(buildings, b => Assert.False(b!.IsDestroyed));
-        Assert.Equal(0, w.Logic.currentSaveSlot);
+        AssertRefusedAndStillRunning(w, record, buildings, what, words);
 
         // The same file put right loads, every building in its place.
         w.WriteSlotText(1, Big(good));
