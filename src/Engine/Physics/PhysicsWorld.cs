@@ -7,8 +7,8 @@ namespace Townwright.Engine.Physics;
 /// <summary>
 /// The colliders of one runtime and a uniform grid over the map to find them. Every collider sits
 /// in the buckets its world bounds cover (x and z only), or in the always-tested list when it
-/// covers more than <see cref="MaxGridBuckets"/> buckets. Nothing here allocates per query once the
-/// lists have grown.
+/// covers more than <see cref="MaxGridBuckets"/> buckets or has a shape finer than its bounds.
+/// Nothing here allocates per query once the lists have grown.
 /// </summary>
 /// <remarks>
 /// Keeping the grid current: transforms tell their colliders of every change of themselves or a
@@ -39,14 +39,14 @@ internal sealed class PhysicsWorld
         public Vector3 min, max;
         /// <summary>The bit of the object's layer while the collider takes part in queries; 0 while it does not.</summary>
         public int gate;
-        /// <summary>The registration, with <see cref="SlowPath"/> set for a collider that spans buckets or whose shape is finer than its bounds.</summary>
+            /// <summary>The registration, with <see cref="Spans"/> set for a collider that lies in more than one bucket.</summary>
         public uint key;
 
-        public readonly int Registration => (int)(key & ~SlowPath);
+        public readonly int Registration => (int)(key & ~Spans);
     }
 
-    /// <summary>Marks an entry whose collider needs more than the bounds test: counted once across buckets, shape refined.</summary>
-    const uint SlowPath = 1u << 31;
+    /// <summary>Marks an entry whose collider lies in several buckets, so a query must count it in only one of them.</summary>
+    const uint Spans = 1u << 31;
 
     sealed class Bucket
     {
@@ -84,10 +84,15 @@ internal sealed class PhysicsWorld
     readonly List<Collider> all = new();
     readonly List<Collider> dirty = new();
 
-    // Hits of the running overlap query: keys are registration and index packed for one primitive sort.
+    // Hits of the running overlap query: a sort key each (registration and index packed, or distance
+    // and registration), and where its collider is kept (see Place). Plain numbers, so gathering
+    // and selecting hits moves no references.
     long[] foundKeys = new long[64];
-    Collider[] foundItems = new Collider[64];
+    long[] foundPlaces = new long[64];
     int foundCount;
+
+    /// <summary>The bucket number a hit's place gives for a collider of the large list.</summary>
+    const int LargeListPlace = BucketsPerSide * BucketsPerSide;
 
     long nextRegistration;
     int stamp;
@@ -191,9 +196,15 @@ internal sealed class PhysicsWorld
 
         if (c.placed) RemoveFromIndex(c);
         Bounds b = c.worldBounds;
-        int x0 = Cell(b.min.X), x1 = Cell(b.max.X), z0 = Cell(b.min.Z), z1 = Cell(b.max.Z);
+        // A collider whose far side lies on a bucket edge stays out of the bucket beyond it: a
+        // building on whole tiles then sits in one bucket, not in two or four. Queries reach the
+        // bucket below an edge they touch (CellBelow), so touching still counts.
+        int x0 = Cell(b.min.X), x1 = LastCell(b.min.X, b.max.X);
+        int z0 = Cell(b.min.Z), z1 = LastCell(b.min.Z, b.max.Z);
         c.placed = true;
-        c.large = (x1 - x0 + 1) * (z1 - z0 + 1) > MaxGridBuckets;
+        // A shape finer than its bounds (a heightfield) is tested whole by every query, so the
+        // buckets hold only colliders their bounds describe exactly.
+        c.large = (x1 - x0 + 1) * (z1 - z0 + 1) > MaxGridBuckets || !c.boundsAreExact;
         c.cellMinX = x0; c.cellMaxX = x1; c.cellMinZ = z0; c.cellMaxZ = z1;
         long change = ++changes;
         if (c.large)
@@ -202,8 +213,8 @@ internal sealed class PhysicsWorld
             largeChanged = change;
             return;
         }
-        bool slow = x0 != x1 || z0 != z1 || !c.boundsAreExact;
-        var entry = new Entry { min = b.min, max = b.max, gate = Gate(c), key = (uint)c.registration | (slow ? SlowPath : 0u) };
+        bool spans = x0 != x1 || z0 != z1;
+        var entry = new Entry { min = b.min, max = b.max, gate = Gate(c), key = (uint)c.registration | (spans ? Spans : 0u) };
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
@@ -248,7 +259,7 @@ internal sealed class PhysicsWorld
     {
         Refresh();
         long last = largeChanged;
-        int x0 = Cell(centre.X - radius), x1 = Cell(centre.X + radius), z0 = Cell(centre.Z - radius), z1 = Cell(centre.Z + radius);
+        int x0 = CellBelow(centre.X - radius), x1 = Cell(centre.X + radius), z0 = CellBelow(centre.Z - radius), z1 = Cell(centre.Z + radius);
         for (int z = z0; z <= z1; z++)
         {
             int row = z * BucketsPerSide;
@@ -269,6 +280,16 @@ internal sealed class PhysicsWorld
         return System.Math.Min((int)(v / BucketSize), BucketsPerSide - 1);
     }
 
+    /// <summary>Like <see cref="Cell"/>, but a coordinate on the edge between two buckets gives the lower one.</summary>
+    static int CellBelow(float v)
+    {
+        int c = Cell(v);
+        return c > 0 && v == c * BucketSize ? c - 1 : c;
+    }
+
+    /// <summary>The last bucket column or row of a collider whose bounds end at <paramref name="max"/>; see <see cref="Place"/>.</summary>
+    static int LastCell(float min, float max) => System.Math.Max(Cell(min), CellBelow(max));
+
     // ---- overlaps ----------------------------------------------------------------------
 
     public int OverlapSphere(Vector3 centre, float radius, Collider?[] buffer, int mask)
@@ -278,51 +299,103 @@ internal sealed class PhysicsWorld
         for (int i = 0; i < largeList.Count; i++)
         {
             var c = largeList[i];
-            if (Layers.InMask(c.gameObject.layer, mask) && c.OverlapsSphere(centre, radius) && c.isActiveAndEnabled) Found(c, (int)c.registration);
+            if (Layers.InMask(c.gameObject.layer, mask) && c.OverlapsSphere(centre, radius) && c.isActiveAndEnabled) Found(LargePlace(i), (int)c.registration);
         }
-        GatherSphere(centre, radius, mask, nearest: false);
+        GatherSphere(centre, radius, mask);
         return CopyOut(buffer);
     }
 
     /// <summary>
-    /// Collects the bucketed colliders the sphere touches into the hits, keyed for the earliest or
-    /// for the nearest. Buckets wholly beyond the radius are passed by.
+    /// Collects the bucketed colliders the sphere touches into the hits, keyed for the earliest.
+    /// Buckets wholly beyond the radius are passed by.
     /// </summary>
-    void GatherSphere(Vector3 centre, float radius, int mask, bool nearest)
+    void GatherSphere(Vector3 centre, float radius, int mask)
     {
         float r2 = radius * radius;
-        int s = NextStamp();
-        int x0 = Cell(centre.X - radius), x1 = Cell(centre.X + radius), z0 = Cell(centre.Z - radius), z1 = Cell(centre.Z + radius);
+        int x0 = CellBelow(centre.X - radius), x1 = Cell(centre.X + radius), z0 = CellBelow(centre.Z - radius), z1 = Cell(centre.Z + radius);
         for (int z = z0; z <= z1; z++)
-        {
-            float dz = AxisGap(centre.Z, z);
-            float dz2 = dz * dz;
-            if (dz2 > r2) continue;
             for (int x = x0; x <= x1; x++)
+                ScanBucket(x, z, centre, r2, mask, nearest: false);
+    }
+
+    /// <summary>
+    /// Collects the bucketed colliders the sphere touches into the hits, keyed for the nearest,
+    /// bucket ring by bucket ring outwards from the centre's own bucket. Once <paramref name="keep"/>
+    /// hits are held, only the nearest <paramref name="keep"/> are kept, nothing farther than the
+    /// farthest of them is collected, and the search ends at the first ring that lies wholly
+    /// beyond it. In a crowded town the nearest lie well inside the radius, so most of the
+    /// sphere's buckets are never read.
+    /// </summary>
+    void GatherNearest(Vector3 centre, float radius, int mask, int keep)
+    {
+        float limit = radius * radius;
+        int x0 = CellBelow(centre.X - radius), x1 = Cell(centre.X + radius), z0 = CellBelow(centre.Z - radius), z1 = Cell(centre.Z + radius);
+        int cx = Cell(centre.X), cz = Cell(centre.Z);
+        // How far the centre lies inside its own bucket: ring k's buckets are at least 4(k - 1) + inset away.
+        float inset = MathF.Max(0f, MathF.Min(
+            MathF.Min(centre.X - cx * BucketSize, (cx + 1) * BucketSize - centre.X),
+            MathF.Min(centre.Z - cz * BucketSize, (cz + 1) * BucketSize - centre.Z)));
+        int rings = System.Math.Max(System.Math.Max(cx - x0, x1 - cx), System.Math.Max(cz - z0, z1 - cz));
+        for (int k = 0; k <= rings; k++)
+        {
+            if (k > 0 && foundCount >= keep && keep > 0)
             {
-                float dx = AxisGap(centre.X, x);
-                if (dx * dx + dz2 > r2) continue;
-                var bucket = buckets[z * BucketsPerSide + x];
-                var entries = bucket.entries;
-                int count = bucket.count;
-                for (int i = 0; i < count; i++)
+                if (foundCount > keep)
                 {
-                    ref readonly Entry e = ref entries[i];
-                    if ((e.gate & mask) == 0) continue;
-                    float d2 = Vector3.DistanceSquared(Vector3.Clamp(centre, e.min, e.max), centre);
-                    if (d2 > r2) continue;
-                    if ((e.key & SlowPath) != 0)
-                    {
-                        // Counted once though it lies in several buckets; a shape finer than its bounds decides.
-                        var c = bucket.colliders[i];
-                        if (c.queryStamp == s) continue;
-                        c.queryStamp = s;
-                        if (!c.boundsAreExact && !c.OverlapsSphere(centre, radius)) continue;
-                    }
-                    if (nearest) FoundNear(bucket.colliders[i], e.Registration, d2);
-                    else Found(bucket.colliders[i], e.Registration);
+                    SelectSmallest(foundKeys, foundPlaces, foundCount, keep);
+                    foundCount = keep;
                 }
+                long farthest = foundKeys[0];
+                for (int i = 1; i < keep; i++) farthest = System.Math.Max(farthest, foundKeys[i]);
+                limit = System.Math.Min(limit, BitConverter.Int32BitsToSingle((int)(farthest >> 31)));
+                // A little short of the true least distance, so rounding can never end the search early.
+                float reach = (k - 1) * BucketSize + inset - 1e-3f;
+                if (reach > 0f && reach * reach > limit) break;
             }
+            if (k == 0)
+            {
+                ScanBucket(cx, cz, centre, limit, mask, nearest: true);
+                continue;
+            }
+            int lx = cx - k, hx = cx + k, lz = cz - k, hz = cz + k;
+            int fromX = System.Math.Max(lx, x0), toX = System.Math.Min(hx, x1);
+            if (lz >= z0) for (int x = fromX; x <= toX; x++) ScanBucket(x, lz, centre, limit, mask, nearest: true);
+            if (hz <= z1) for (int x = fromX; x <= toX; x++) ScanBucket(x, hz, centre, limit, mask, nearest: true);
+            int fromZ = System.Math.Max(lz + 1, z0), toZ = System.Math.Min(hz - 1, z1);
+            if (lx >= x0) for (int z = fromZ; z <= toZ; z++) ScanBucket(lx, z, centre, limit, mask, nearest: true);
+            if (hx <= x1) for (int z = fromZ; z <= toZ; z++) ScanBucket(hx, z, centre, limit, mask, nearest: true);
+        }
+    }
+
+    /// <summary>
+    /// Adds the colliders of bucket (x, z) within √<paramref name="limit"/> of the centre to the
+    /// hits; a bucket wholly farther away is passed by. A collider in several buckets is counted
+    /// in the one that holds the point of its bounds nearest the centre: that bucket is never
+    /// farther than the point, so a query visits it whenever the collider is a hit, and the
+    /// collider itself is never read. (The point may lie on the far edge of the collider's last
+    /// bucket, which then counts it.)
+    /// </summary>
+    void ScanBucket(int x, int z, Vector3 centre, float limit, int mask, bool nearest)
+    {
+        float dx = AxisGap(centre.X, x), dz = AxisGap(centre.Z, z);
+        if (dx * dx + dz * dz > limit) return;
+        int index = z * BucketsPerSide + x;
+        var bucket = buckets[index];
+        var entries = bucket.entries;
+        int count = bucket.count;
+        long place = (long)index << 32;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly Entry e = ref entries[i];
+            if ((e.gate & mask) == 0) continue;
+            Vector3 closest = Vector3.Clamp(centre, e.min, e.max);
+            float d2 = Vector3.DistanceSquared(closest, centre);
+            if (d2 > limit) continue;
+            if ((e.key & Spans) != 0
+                && (System.Math.Min(Cell(closest.X), LastCell(e.min.X, e.max.X)) != x
+                    || System.Math.Min(Cell(closest.Z), LastCell(e.min.Z, e.max.Z)) != z)) continue;
+            if (nearest) FoundNear(place | (uint)i, e.Registration, d2);
+            else Found(place | (uint)i, e.Registration);
         }
     }
 
@@ -353,9 +426,12 @@ internal sealed class PhysicsWorld
         {
             var c = largeList[i];
             if (Layers.InMask(c.gameObject.layer, mask) && c.OverlapsSphere(centre, radius) && c.isActiveAndEnabled)
-                FoundNear(c, (int)c.registration, Vector3.DistanceSquared(c.worldBounds.ClosestPoint(centre), centre));
+            {
+                // Nearness by bounds, as for every collider; the shape only decides whether it is a hit.
+                FoundNear(LargePlace(i), (int)c.registration, Vector3.DistanceSquared(c.worldBounds.ClosestPoint(centre), centre));
+            }
         }
-        GatherSphere(centre, radius, mask, nearest: true);
+        GatherNearest(centre, radius, mask, buffer.Length);
         return CopyOutNearest(buffer);
     }
 
@@ -366,60 +442,66 @@ internal sealed class PhysicsWorld
         for (int i = 0; i < largeList.Count; i++)
         {
             var c = largeList[i];
-            if (Layers.InMask(c.gameObject.layer, mask) && c.OverlapsBox(box) && c.isActiveAndEnabled) Found(c, (int)c.registration);
+            if (Layers.InMask(c.gameObject.layer, mask) && c.OverlapsBox(box) && c.isActiveAndEnabled) Found(LargePlace(i), (int)c.registration);
         }
         Vector3 min = box.min, max = box.max;
-        int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
-        int s = NextStamp();
+        int x0 = CellBelow(min.X), x1 = Cell(max.X), z0 = CellBelow(min.Z), z1 = Cell(max.Z);
         for (int z = z0; z <= z1; z++)
         {
             for (int x = x0; x <= x1; x++)
             {
-                var bucket = buckets[z * BucketsPerSide + x];
+                int index = z * BucketsPerSide + x;
+                var bucket = buckets[index];
                 var entries = bucket.entries;
                 int count = bucket.count;
+                long place = (long)index << 32;
                 for (int i = 0; i < count; i++)
                 {
                     ref readonly Entry e = ref entries[i];
                     if ((e.gate & mask) == 0) continue;
                     // Touching counts.
                     if (e.min.X > max.X || e.max.X < min.X || e.min.Y > max.Y || e.max.Y < min.Y || e.min.Z > max.Z || e.max.Z < min.Z) continue;
-                    if ((e.key & SlowPath) != 0)
-                    {
-                        var c = bucket.colliders[i];
-                        if (c.queryStamp == s) continue;
-                        c.queryStamp = s;
-                        if (!c.boundsAreExact && !c.OverlapsBox(box)) continue;
-                    }
-                    Found(bucket.colliders[i], e.Registration);
+                    // A collider in several buckets counts in the first the box and it share.
+                    if ((e.key & Spans) != 0 && (x != System.Math.Max(Cell(e.min.X), x0) || z != System.Math.Max(Cell(e.min.Z), z0))) continue;
+                    Found(place | (uint)i, e.Registration);
                 }
             }
         }
         return CopyOut(buffer);
     }
 
-    void Found(Collider c, int registration)
+    /// <summary>Where the large list's collider at <paramref name="index"/> is kept, as a hit's place.</summary>
+    static long LargePlace(int index) => ((long)LargeListPlace << 32) | (uint)index;
+
+    /// <summary>The collider a hit's place names: a bucket and an index in it, or the large list.</summary>
+    Collider ColliderAt(long place)
+    {
+        int bucket = (int)(place >> 32), index = (int)place;
+        return bucket == LargeListPlace ? largeList[index] : buckets[bucket].colliders[index];
+    }
+
+    void Found(long place, int registration)
     {
         MakeRoomForHit();
         foundKeys[foundCount] = ((long)registration << HitIndexBits) | (long)foundCount;
-        foundItems[foundCount] = c;
+        foundPlaces[foundCount] = place;
         foundCount++;
     }
 
     void MakeRoomForHit()
     {
-        if (foundCount < foundItems.Length) return;
-        Array.Resize(ref foundItems, foundCount * 2);
+        if (foundCount < foundKeys.Length) return;
+        Array.Resize(ref foundPlaces, foundCount * 2);
         Array.Resize(ref foundKeys, foundCount * 2);
     }
 
     /// <summary>A hit of the nearest query: its key orders by distance, then registration.</summary>
-    void FoundNear(Collider c, int registration, float distanceSquared)
+    void FoundNear(long place, int registration, float distanceSquared)
     {
         MakeRoomForHit();
         // A distance of zero or more orders like its bit pattern, so one integer compares both.
         foundKeys[foundCount] = ((long)BitConverter.SingleToInt32Bits(distanceSquared) << 31) | (uint)registration;
-        foundItems[foundCount] = c;
+        foundPlaces[foundCount] = place;
         foundCount++;
     }
 
@@ -428,15 +510,24 @@ internal sealed class PhysicsWorld
     {
         int count = foundCount;
         int n = System.Math.Min(count, buffer.Length);
-        if (n < count) SelectSmallest(foundKeys, foundItems, count, n);
-        Array.Copy(foundItems, buffer, n);
-        Array.Clear(foundItems, 0, count);
+        if (n < count) SelectSmallest(foundKeys, foundPlaces, count, n);
+        if (buffer.GetType() == typeof(Collider[]))
+        {
+            // A span over a buffer of exactly this type spares each store the check that an
+            // array of a narrower element type would need.
+            var output = buffer.AsSpan(0, n);
+            for (int i = 0; i < output.Length; i++) output[i] = ColliderAt(foundPlaces[i]);
+        }
+        else
+        {
+            for (int i = 0; i < n; i++) buffer[i] = ColliderAt(foundPlaces[i]);
+        }
         foundCount = 0;
         return n;
     }
 
-    /// <summary>Rearranges keys[0..count) and their items alike so that the n smallest keys come first, in no order.</summary>
-    static void SelectSmallest(long[] keys, Collider[] items, int count, int n)
+    /// <summary>Rearranges keys[0..count) and their places alike so that the n smallest keys come first, in no order.</summary>
+    static void SelectSmallest(long[] keys, long[] places, int count, int n)
     {
         int lo = 0, hi = count - 1;
         while (lo < hi)
@@ -450,7 +541,7 @@ internal sealed class PhysicsWorld
                 if (i <= j)
                 {
                     (keys[i], keys[j]) = (keys[j], keys[i]);
-                    (items[i], items[j]) = (items[j], items[i]);
+                    (places[i], places[j]) = (places[j], places[i]);
                     i++;
                     j--;
                 }
@@ -469,18 +560,16 @@ internal sealed class PhysicsWorld
         if (count > HitIndexMask)
         {
             // More hits than the packed key can index: sort the pairs instead (never in a game-sized world).
-            Array.Sort(foundKeys, foundItems, 0, count);
-            Array.Copy(foundItems, buffer, n);
+            Array.Sort(foundKeys, foundPlaces, 0, count);
+            for (int i = 0; i < n; i++) buffer[i] = ColliderAt(foundPlaces[i]);
         }
         else
         {
             // Only the earliest n matter: move them to the front, then order just those.
             if (n < count) SelectSmallest(foundKeys, count, n);
             Array.Sort(foundKeys, 0, n);
-            for (int i = 0; i < n; i++) buffer[i] = foundItems[foundKeys[i] & HitIndexMask];
+            for (int i = 0; i < n; i++) buffer[i] = ColliderAt(foundPlaces[foundKeys[i] & HitIndexMask]);
         }
-        // Let go of the hits, so the scratch array keeps nothing alive.
-        Array.Clear(foundItems, 0, count);
         foundCount = 0;
         return n;
     }
@@ -519,11 +608,32 @@ internal sealed class PhysicsWorld
         for (int i = 0; i < largeList.Count; i++)
             TryHit(largeList[i], ray, mask, hitTriggers, ref best, ref bestDist, ref bestNormal);
 
-        // Walk the buckets the ray crosses on the ground plane, nearest first. Anything a later
-        // bucket holds is hit no nearer than where the ray enters that bucket, so the walk stops
-        // once the best hit lies before the current bucket's exit.
+        // A ray that runs exactly along a bucket edge can touch colliders that lie only in the
+        // buckets below the edge (see Place), so those are walked as well.
         Vector3 o = ray.origin, d = ray.direction;
         int ix = Cell(o.X), iz = Cell(o.Z);
+        int fromX = d.X == 0f ? CellBelow(o.X) : ix, fromZ = d.Z == 0f ? CellBelow(o.Z) : iz;
+        for (int z = fromZ; z <= iz; z++)
+            for (int x = fromX; x <= ix; x++)
+                WalkRay(ray, x, z, s, mask, hitTriggers, ref best, ref bestDist, ref bestNormal);
+
+        if (best is null)
+        {
+            hit = default;
+            return false;
+        }
+        hit = new RayHit(best, ray.GetPoint(bestDist), bestNormal, bestDist);
+        return true;
+    }
+
+    /// <summary>
+    /// Tests the colliders of the buckets the ray crosses on the ground plane from bucket (ix, iz),
+    /// nearest first. Anything a later bucket holds is hit no nearer than where the ray enters that
+    /// bucket, so the walk stops once the best hit lies before the current bucket's exit.
+    /// </summary>
+    void WalkRay(in Ray ray, int ix, int iz, int s, int mask, bool hitTriggers, ref Collider? best, ref float bestDist, ref Vector3 bestNormal)
+    {
+        Vector3 o = ray.origin, d = ray.direction;
         int stepX = d.X > 0f ? 1 : d.X < 0f ? -1 : 0;
         int stepZ = d.Z > 0f ? 1 : d.Z < 0f ? -1 : 0;
         float tNextX = BucketBoundary(o.X, d.X, ix, stepX);
@@ -554,14 +664,6 @@ internal sealed class PhysicsWorld
                 tNextZ = (stepZ > 0 ? iz < BucketsPerSide - 1 : iz > 0) ? tNextZ + tDeltaZ : float.PositiveInfinity;
             }
         }
-
-        if (best is null)
-        {
-            hit = default;
-            return false;
-        }
-        hit = new RayHit(best, ray.GetPoint(bestDist), bestNormal, bestDist);
-        return true;
     }
 
     /// <summary>Ray parameter of the next bucket edge along one axis; edges at the map's border do not count.</summary>

@@ -205,15 +205,18 @@ public class LiveBuilding : Component
     public int QueryNeighbours(float radius)
     {
         int hits = Physics.OverlapSphereNearest(currentPosition, radius, simColliders, Global.buildingLayer | Global.treeLayer);
+        // Spans over the two shared arrays: storing a house into a list of buildings through a
+        // span skips the element type check an array store makes.
+        var found = simColliders.AsSpan(0, hits);
+        var neighbours = nearbyBuildings.AsSpan(0, hits);
         int count = 0;
-        for (int i = 0; i < hits; i++)
+        for (int i = 0; i < found.Length; i++)
         {
-            var c = simColliders[i];
-            simColliders[i] = null;
-            var b = c?.gameObject.Get<LiveBuilding>();
-            if (b is not null) nearbyBuildings[count++] = b;
+            var b = found[i]?.gameObject.Get<LiveBuilding>();
+            if (b is not null) neighbours[count++] = b;
         }
-        for (int i = count; i < hits; i++) nearbyBuildings[i] = null;
+        found.Clear();
+        neighbours[count..].Clear();
         return count;
     }
 

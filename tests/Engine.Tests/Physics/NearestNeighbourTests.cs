@@ -40,13 +40,15 @@ public class NearestNeighbourTests
     /// <summary>
     /// A crowded seeded town of one- to three-cell boxes on whole cells (so many distances tie),
     /// some on other layers, some switched off, some moved and some removed, asked about at
-    /// corners, cell middles and random points.
+    /// corners, cell middles and random points; the last town straddles the map's corner, so some
+    /// of it and some of the centres lie off the map.
     /// </summary>
     [Theory]
-    [InlineData(1, Slots)]
-    [InlineData(2, Slots)]
-    [InlineData(3, 7)]
-    public void KeepsTheNearestExactlyAsABruteForceSearchDoes(int seed, int slots)
+    [InlineData(1, Slots, 60)]
+    [InlineData(2, Slots, 60)]
+    [InlineData(3, 7, 60)]
+    [InlineData(4, Slots, -30)]
+    public void KeepsTheNearestExactlyAsABruteForceSearchDoes(int seed, int slots, int low)
     {
         using var host = new TestHost();
         var rng = new Random(seed);
@@ -54,7 +56,7 @@ public class NearestNeighbourTests
         var taken = new HashSet<(int, int)>();
         for (int i = 0; i < 3000; i++)
         {
-            int x = rng.Next(60, 140), z = rng.Next(60, 140), size = rng.Next(4) == 0 ? rng.Next(2, 4) : 1;
+            int x = rng.Next(low, low + 80), z = rng.Next(low, low + 80), size = rng.Next(4) == 0 ? rng.Next(2, 4) : 1;
             if (!taken.Add((x, z))) continue;
             string layer = rng.Next(10) switch { 0 => Trees, 1 => Other, _ => Buildings };
             made.Add(Box(new Vector3(x, 0, z), size, layer));
@@ -69,9 +71,9 @@ public class NearestNeighbourTests
         int mask = Layers.Mask(Buildings, Trees);
         var buffer = new Collider?[slots];
         var centres = new List<Vector3>();
-        for (int i = 0; i < 60; i++) centres.Add(new Vector3(rng.Next(55, 145), 0.5f, rng.Next(55, 145)));
-        for (int i = 0; i < 60; i++) centres.Add(new Vector3(rng.Next(55, 145) + 0.5f, 0.5f, rng.Next(55, 145) + 0.5f));
-        for (int i = 0; i < 60; i++) centres.Add(new Vector3(50 + (float)rng.NextDouble() * 100, (float)rng.NextDouble(), 50 + (float)rng.NextDouble() * 100));
+        for (int i = 0; i < 60; i++) centres.Add(new Vector3(rng.Next(low - 5, low + 85), 0.5f, rng.Next(low - 5, low + 85)));
+        for (int i = 0; i < 60; i++) centres.Add(new Vector3(rng.Next(low - 5, low + 85) + 0.5f, 0.5f, rng.Next(low - 5, low + 85) + 0.5f));
+        for (int i = 0; i < 60; i++) centres.Add(new Vector3(low - 10 + (float)rng.NextDouble() * 100, (float)rng.NextDouble(), low - 10 + (float)rng.NextDouble() * 100));
         int capped = 0;
         foreach (var centre in centres)
         {

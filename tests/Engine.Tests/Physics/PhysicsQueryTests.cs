@@ -271,6 +271,47 @@ public class PhysicsQueryTests
         Assert.True(box.bounds.Contains(hit.point + ray.direction * 1e-3f));
     }
 
+    /// <summary>
+    /// The index keeps a box out of the bucket beyond an edge its far side lies on, so these ask
+    /// from beyond the edge (buckets are 4 wide): each query touching the box finds it, once.
+    /// </summary>
+    [Fact]
+    public void BoxesEndingOnABucketEdgeAreFoundOnceByQueriesThatOnlyTouchThem()
+    {
+        using var host = new TestHost();
+        var inner = Box(new Vector3(3.5f, 0.5f, 3.5f), name: "ends on the edges");    // [3,4] × [3,4]
+        var wide = Box(new Vector3(6f, 0.5f, 7.5f), name: "crosses an edge");          // [5,7] × [7,8] after the resize
+        wide.size = new Vector3(2f, 1f, 1f);
+        var buffer = new Collider?[8];
+
+        // Spheres whose surface reaches the faces or the corner on the edges exactly.
+        foreach (var centre in new[] { new Vector3(6f, 0.5f, 3.5f), new Vector3(3.5f, 0.5f, 6f), new Vector3(4f + 1.2f, 0.5f, 4f + 1.6f) })
+        {
+            Assert.Equal(new Collider[] { inner }, Overlap(centre, 2f, capacity: 8).Where(c => c != wide));
+            int n = Physics.OverlapSphereNearest(centre, 2f, buffer, All);
+            Assert.Single(buffer.Take(n), c => c == inner);
+        }
+        Assert.Empty(Overlap(new Vector3(6f, 0.5f, 3.5f), 1.999f));
+        // Big enough to take in both boxes from a centre on an edge: each once.
+        Assert.Equal(new Collider[] { inner, wide }, Overlap(new Vector3(8f, 0.5f, 4f), 6f, capacity: 8));
+        // A box query whose side lies on the edge.
+        Assert.Equal(1, Physics.OverlapBox(new Vector3(5f, 0.5f, 3.5f), new Vector3(1f, 0.5f, 0.5f), buffer, All));
+        Assert.Same(inner, buffer[0]);
+        // Rays running along the edge line, level and straight down.
+        Assert.True(Physics.Raycast(Along(new Vector3(4f, 0.5f, -5f), Vector3.UnitZ), out var hit, 100, All));
+        Assert.Same(inner, hit.collider);
+        Assert.Equal(8f, hit.distance, 4);
+        Assert.True(Physics.Raycast(Along(new Vector3(4f, 10f, 4f), -Vector3.UnitY), out hit, 100, All));
+        Assert.Same(inner, hit.collider);
+        Assert.Equal(9f, hit.distance, 4);
+
+        // A change to the box is a change near a sphere that only touches it.
+        long before = Physics.LastChangeNear(new Vector3(6f, 0.5f, 3.5f), 2f);
+        host.Step();
+        inner.enabled = false;
+        Assert.True(Physics.LastChangeNear(new Vector3(6f, 0.5f, 3.5f), 2f) > before);
+    }
+
     [Fact]
     public void CollidersSpanningManyBucketsAreFoundEverywhere()
     {
