@@ -30,6 +30,8 @@ public sealed class BenchRun
     readonly List<double> loadFrames = new();
     readonly List<double> timedFrames = new();
     double loadAskedAt = -1, playableAt = -1, lastFrameStart = -1;
+    // The frame in which the city became playable is still a frame of the load: it ends the load's work.
+    bool lastLoadFrameRunning;
     int settleLeft = SettleFrames;
     bool viewSet;
 
@@ -57,9 +59,10 @@ public sealed class BenchRun
     void FrameEnded(double ms)
     {
         if (loadAskedAt < 0) return;
-        if (playableAt < 0)
+        if (playableAt < 0 || lastLoadFrameRunning)
         {
             loadFrames.Add(ms);
+            lastLoadFrameRunning = false;
             return;
         }
         if (!viewSet || settleLeft > 0) return;
@@ -74,6 +77,7 @@ public sealed class BenchRun
         {
             if (!CityLifecycle.IsCityRunning || CityLifecycle.IsLoading) return;
             playableAt = clock.Elapsed.TotalMilliseconds;
+            lastLoadFrameRunning = true;
         }
         // Held every frame, so a camera move the game starts after the load cannot shift the view.
         SetWidestView();

@@ -18,13 +18,25 @@ public sealed class Scene
     readonly List<GameObject> destroyObjects = new();
     readonly List<Component> destroyComponents = new();
     int nextCreationIndex;
-    bool listsDirty;
+    // Destroyed objects and components stay in the lists below until they make up a good part of
+    // them, so a frame that destroys one car does not walk every object of a full city.
+    int destroyedObjectsListed, destroyedUpdatesListed;
+    /// <summary>The lists are swept once this many destroyed entries, and a quarter of a list, wait in them.</summary>
+    const int SweepAtLeast = 256;
 
     public Scheduler Scheduler { get; }
 
     internal Scene() { Scheduler = new Scheduler(this); }
 
-    public IReadOnlyList<GameObject> Objects => objects;
+    /// <summary>Every object not destroyed, in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects
+    {
+        get
+        {
+            SweepObjects();
+            return objects;
+        }
+    }
 
     public IEnumerable<GameObject> Roots => objects.Where(o => o.transform.parent is null && !o.IsDestroyed);
 
@@ -170,7 +182,7 @@ public sealed class Scene
         for (int i = 0; i < n; i++)
         {
             var c = updates[i];
-            if (c.started && c.isActiveAndEnabled) Guard(c, "OnUpdate", static x => ((IUpdate)x).OnUpdate());
+            if (c.started && !c.destroyed && c.isActiveAndEnabled) Guard(c, "OnUpdate", static x => ((IUpdate)x).OnUpdate());
         }
     }
 
@@ -180,7 +192,7 @@ public sealed class Scene
         for (int i = 0; i < n; i++)
         {
             var c = afterUpdates[i];
-            if (c.started && c.isActiveAndEnabled) Guard(c, "OnAfterUpdate", static x => ((IAfterUpdate)x).OnAfterUpdate());
+            if (c.started && !c.destroyed && c.isActiveAndEnabled) Guard(c, "OnAfterUpdate", static x => ((IAfterUpdate)x).OnAfterUpdate());
         }
     }
 
@@ -211,16 +223,25 @@ public sealed class Scene
             {
                 if (o.transform.parent is { } p && !p.gameObject.IsDestroyed) o.transform.DetachFromParent();
             }
-            if (batch.Count > 0) objects.RemoveAll(o => o.IsDestroyed);
-            listsDirty = true;
+            destroyedObjectsListed += batch.Count;
         }
-        if (listsDirty)
-        {
-            updates.RemoveAll(c => c.destroyed || c.gameObject.IsDestroyed);
-            afterUpdates.RemoveAll(c => c.destroyed || c.gameObject.IsDestroyed);
-            listsDirty = false;
-        }
+        if (destroyedObjectsListed >= SweepAtLeast && destroyedObjectsListed * 4 >= objects.Count) SweepObjects();
+        if (destroyedUpdatesListed >= SweepAtLeast && destroyedUpdatesListed * 4 >= updates.Count + afterUpdates.Count) SweepUpdates();
         Scheduler.Compact();
+    }
+
+    void SweepObjects()
+    {
+        if (destroyedObjectsListed == 0) return;
+        objects.RemoveAll(static o => o.IsDestroyed);
+        destroyedObjectsListed = 0;
+    }
+
+    void SweepUpdates()
+    {
+        updates.RemoveAll(static c => c.destroyed || c.gameObject.IsDestroyed);
+        afterUpdates.RemoveAll(static c => c.destroyed || c.gameObject.IsDestroyed);
+        destroyedUpdatesListed = 0;
     }
 
     static void CollectSubtree(GameObject root, List<GameObject> into)
@@ -234,6 +255,7 @@ public sealed class Scene
     void RemoveComponent(Component c)
     {
         c.destroyed = true;
+        if (c is IUpdate or IAfterUpdate) destroyedUpdatesListed++;
         c.StopAllRoutines();
         if (c.enableCalled) DoDisable(c);
         Guard(c, "OnDestroy", static x => x.OnDestroy());

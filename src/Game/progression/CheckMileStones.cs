@@ -403,8 +403,7 @@ public class CheckMileStones : Component, IUpdate, CityLifecycle.IPerCityState, 
 
     List<BuildingLock> Locks()
     {
-        if (lockButtons.Count == 0 && Runtime.Current?.Scene is { } scene)
-            return scene.FindAll<BuildingLock>();
+        if (lockButtons.Count == 0) return BuildingLock.All();
         lockButtons.RemoveAll(l => l is null || l.IsDestroyed);
         return lockButtons;
     }

@@ -36,8 +36,24 @@ public class BuildingLock : Component
     /// <summary>Raised on a press while locked: the help popup explains what opens the type.</summary>
     public event Action<BuildingLock>? helpRequested;
 
+    // Every lock there is, in the order they were made, so the milestones find the menus' locks
+    // without a walk over every object of the city.
+    static readonly List<BuildingLock> made = new();
+
+    /// <summary>The locks not destroyed, in the order they were made.</summary>
+    public static List<BuildingLock> All()
+    {
+        made.RemoveAll(static l => l.IsDestroyed);
+        return new List<BuildingLock>(made);
+    }
+
+    internal static void ResetStatics() => made.Clear();
+
+    protected override void OnDestroy() => made.Remove(this);
+
     protected override void OnCreate()
     {
+        made.Add(this);
         thisButton ??= Get<UiButton>();
         buttonImage ??= Get<UiImage>();
         buildingType ??= Get<BuildingButton>();

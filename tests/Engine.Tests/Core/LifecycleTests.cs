@@ -96,6 +96,40 @@ public class LifecycleTests
         Assert.Contains("boom", errors[0].Message);
     }
 
+    /// <summary>
+    /// Destroyed objects and components leave the scene's lists in sweeps, not one by one; until a
+    /// sweep they must still read as gone. Small numbers stay below a sweep, large ones set it off.
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(2000)]
+    public void DestroyedThingsAreGoneAtOnceWhetherOrNotTheListsHaveBeenSwept(int count)
+    {
+        using var host = new TestHost();
+        var scene = Runtime.Current!.Scene;
+        var keep = new GameObject("keep");
+        var kept = keep.Add<Counter>();
+        var objects = Enumerable.Range(0, count).Select(i => new GameObject("o" + i)).ToList();
+        var counters = objects.Select(o => o.Add<Counter>()).ToList();
+        // Components destroyed on objects that stay.
+        var lone = objects.Take(count / 2 + 1).Select(o => o.Add<Counter>()).ToList();
+        host.Step();
+        foreach (var c in lone) Component.Destroy(c);
+        foreach (var o in objects.Skip(count / 2 + 1)) Component.Destroy(o);
+        host.Step();
+        host.Step(2);
+
+        // Destroyed during the second frame's end: two updates each; the rest ran all four frames.
+        Assert.Equal(4, kept.updates);
+        Assert.All(lone, c => Assert.Equal(2, c.updates));
+        Assert.All(counters.Skip(count / 2 + 1), c => Assert.Equal(2, c.updates));
+        Assert.All(counters.Take(count / 2 + 1), c => Assert.Equal(4, c.updates));
+        var live = objects.Take(count / 2 + 1).Append(keep).ToHashSet();
+        Assert.Equal(live, scene.Roots.Where(o => o.name == "keep" || o.name.StartsWith('o')).ToHashSet());
+        Assert.Equal(live, scene.Objects.Where(o => o.name == "keep" || o.name.StartsWith('o')).ToHashSet());
+        Assert.Equal(count / 2 + 2, scene.FindAll<Counter>().Count);
+    }
+
     sealed class Watcher : Component
     {
         public List<bool> seenDestroyed = new();
