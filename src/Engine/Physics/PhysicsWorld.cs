@@ -379,11 +379,9 @@ internal sealed class PhysicsWorld
     {
         float dx = AxisGap(centre.X, x), dz = AxisGap(centre.Z, z);
         if (dx * dx + dz * dz > limit) return;
-        int index = z * BucketsPerSide + x;
-        var bucket = buckets[index];
+        var bucket = BucketAt(x, z, out long place);
         var entries = bucket.entries;
         int count = bucket.count;
-        long place = (long)index << 32;
         for (int i = 0; i < count; i++)
         {
             ref readonly Entry e = ref entries[i];
@@ -450,11 +448,9 @@ internal sealed class PhysicsWorld
         {
             for (int x = x0; x <= x1; x++)
             {
-                int index = z * BucketsPerSide + x;
-                var bucket = buckets[index];
+                var bucket = BucketAt(x, z, out long place);
                 var entries = bucket.entries;
                 int count = bucket.count;
-                long place = (long)index << 32;
                 for (int i = 0; i < count; i++)
                 {
                     ref readonly Entry e = ref entries[i];
@@ -468,6 +464,14 @@ internal sealed class PhysicsWorld
             }
         }
         return CopyOut(buffer);
+    }
+
+    /// <summary>Bucket (x, z), and the place its first collider has as a hit; the others follow it.</summary>
+    Bucket BucketAt(int x, int z, out long place)
+    {
+        int index = z * BucketsPerSide + x;
+        place = (long)index << 32;
+        return buckets[index];
     }
 
     /// <summary>Where the large list's collider at <paramref name="index"/> is kept, as a hit's place.</summary>

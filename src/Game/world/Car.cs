@@ -225,12 +225,15 @@ public class Car : Component, IAfterUpdate
         // The last stop only when there is no other.
         var order = stops.Where(b => b != lastStop).OrderBy(_ => GameRandom.Value).ToList();
         if (lastStop is not null && stops.Contains(lastStop)) order.Add(lastStop);
+        // One search serves every stop: the stops are tried in turn against what it reached.
+        Lanes? lanes = null;
         foreach (var stop in order)
         {
             if (RoadAccess.Instance.RoadBeside(stop)?.roadArt is not { } art) continue;
             var targets = art.gameObject.GetAllInChildren<RoadWaypoint>().Where(w => w.IsDrivable).ToHashSet();
             if (targets.Count == 0 || targets.Contains(currentWaypoint)) continue;
-            if (ShortestWay(currentWaypoint, targets) is not { } way) continue;
+            lanes ??= Lanes.From(currentWaypoint);
+            if (lanes.WayTo(targets) is not { } way) continue;
             nextStop = stop;
             stopWaypoints = targets;
             foreach (var w in way) route.Enqueue(w);
@@ -240,30 +243,56 @@ public class Car : Component, IAfterUpdate
         return false;
     }
 
-    /// <summary>The waypoints after <paramref name="from"/> up to the first of the targets along the lanes, fewest first; null when none is reachable.</summary>
-    static List<RoadWaypoint>? ShortestWay(RoadWaypoint from, HashSet<RoadWaypoint> targets)
+    /// <summary>
+    /// The waypoints reachable along the lanes from one waypoint, fewest steps first, as far as
+    /// <see cref="routeSearchLimit"/> waypoints: searched once, however many stops are then tried.
+    /// A city of many stops out of reach would otherwise search that far once for each of them.
+    /// </summary>
+    sealed class Lanes
     {
-        var cameFrom = new Dictionary<RoadWaypoint, RoadWaypoint> { [from] = from };
-        var frontier = new Queue<RoadWaypoint>();
-        frontier.Enqueue(from);
-        while (frontier.Count > 0 && cameFrom.Count < routeSearchLimit)
+        readonly RoadWaypoint from;
+        // How each reached waypoint was first reached, and when: its place in the search.
+        readonly Dictionary<RoadWaypoint, (RoadWaypoint previous, int found)> reached = new();
+
+        Lanes(RoadWaypoint from) => this.from = from;
+
+        public static Lanes From(RoadWaypoint from)
         {
-            var at = frontier.Dequeue();
-            foreach (var next in at.nextWaypoint)
+            var lanes = new Lanes(from);
+            var reached = lanes.reached;
+            reached[from] = (from, 0);
+            var frontier = new Queue<RoadWaypoint>();
+            frontier.Enqueue(from);
+            while (frontier.Count > 0 && reached.Count < routeSearchLimit)
             {
-                if (next is null || !next.IsDrivable || cameFrom.ContainsKey(next)) continue;
-                cameFrom[next] = at;
-                if (targets.Contains(next))
+                var at = frontier.Dequeue();
+                foreach (var next in at.nextWaypoint)
                 {
-                    var way = new List<RoadWaypoint>();
-                    for (var w = next; w != from; w = cameFrom[w]) way.Add(w);
-                    way.Reverse();
-                    return way;
+                    if (next is null || !next.IsDrivable || reached.ContainsKey(next)) continue;
+                    reached[next] = (at, reached.Count);
+                    frontier.Enqueue(next);
                 }
-                frontier.Enqueue(next);
             }
+            return lanes;
         }
-        return null;
+
+        /// <summary>The waypoints after the start up to the first of the targets the search reached, fewest first; null when it reached none.</summary>
+        public List<RoadWaypoint>? WayTo(HashSet<RoadWaypoint> targets)
+        {
+            RoadWaypoint? first = null;
+            int firstFound = int.MaxValue;
+            foreach (var t in targets)
+                if (t != from && reached.TryGetValue(t, out var r) && r.found < firstFound)
+                {
+                    first = t;
+                    firstFound = r.found;
+                }
+            if (first is null) return null;
+            var way = new List<RoadWaypoint>();
+            for (var w = first; w != from; w = reached[w].previous) way.Add(w);
+            way.Reverse();
+            return way;
+        }
     }
 
     void ScheduleHonk() => nextAudioTime = Time.Now + GameRandom.Range(minMaxOneshotTime.X, minMaxOneshotTime.Y);

@@ -22,10 +22,22 @@ public sealed class BusRouteTests
         return w.BuildingAt(x, z) ?? throw new InvalidOperationException($"no bus stop at {x}, {z}");
     }
 
-    [Fact]
-    public void A_bus_drives_from_stop_to_stop_and_stands_a_moment_at_each()
+    /// <summary>With stops on a road of their own as well, which no lane from the ring reaches: the bus passes them over.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bus_drives_from_stop_to_stop_and_stands_a_moment_at_each(bool stopsOutOfReach)
     {
         using var w = new PlayWorld();
+        var unreachable = new List<LiveBuilding>();
+        if (stopsOutOfReach)
+        {
+            w.DrawRoad(100, 100, 110, 100);
+            w.Logic.LeavePlacement();
+            w.Host.Step(2);
+            unreachable.Add(PlaceStop(w, 103, 101));
+            unreachable.Add(PlaceStop(w, 107, 101));
+        }
         w.DrawRoad(West, South, East, South);
         // Each side starts beside the last: a drag is begun on open ground.
         w.DrawRoad(East, South + 1, East, North);
@@ -67,5 +79,6 @@ public sealed class BusRouteTests
         for (int i = 1; i < bus.stopsVisited.Count; i++) Assert.NotEqual(bus.stopsVisited[i - 1], bus.stopsVisited[i]);
         Assert.Contains(southStop, bus.stopsVisited.Cast<LiveBuilding>());
         Assert.Contains(northStop, bus.stopsVisited.Cast<LiveBuilding>());
+        Assert.DoesNotContain(bus.stopsVisited.Cast<LiveBuilding>(), unreachable.Contains);
     }
 }
