@@ -60,7 +60,10 @@ public static class FileRead
         if (kind != FileKind.Regular) throw new NotAFileException(path, kind);
 
         using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
-        using var bytes = new MemoryStream();
+        // Room for the file as it is now, so a big city is read into one buffer instead of a run
+        // of doubling ones (each a large allocation the collector must sweep); a file that grows
+        // while it is read still grows the buffer.
+        using var bytes = new MemoryStream((int)System.Math.Min(System.Math.Min(file.Length, limit) + 1, Array.MaxLength));
         var chunk = new byte[ChunkBytes];
         int read;
         while ((read = file.Read(chunk, 0, (int)System.Math.Min(chunk.Length, limit + 1 - bytes.Length))) > 0)
@@ -68,10 +71,21 @@ public static class FileRead
             bytes.Write(chunk, 0, read);
             if (bytes.Length > limit) throw new FileTooLargeException(path, maxBytes);
         }
+        var data = bytes.GetBuffer().AsSpan(0, (int)bytes.Length);
+        // UTF-8, with or without its mark, is decoded straight into the string.
+        if (!StartsWithOtherUnicodeMark(data))
+            return Utf8NoBom.GetString(data.StartsWith(Utf8Mark) ? data[Utf8Mark.Length..] : data);
         bytes.Position = 0;
         using var reader = new StreamReader(bytes, Utf8NoBom, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
     }
+
+    static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>Starts with the mark of UTF-16 or UTF-32 (either byte order), which the reader then decodes by.</summary>
+    static bool StartsWithOtherUnicodeMark(ReadOnlySpan<byte> data) =>
+        data.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE]) || data.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF])
+        || data.StartsWith((ReadOnlySpan<byte>)[0x00, 0x00, 0xFE, 0xFF]);
 
     internal static string Describe(long bytes) =>
         bytes >= 1024 * 1024

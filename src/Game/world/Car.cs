@@ -232,7 +232,7 @@ public class Car : Component, IAfterUpdate
             if (RoadAccess.Instance.RoadBeside(stop)?.roadArt is not { } art) continue;
             var targets = art.gameObject.GetAllInChildren<RoadWaypoint>().Where(w => w.IsDrivable).ToHashSet();
             if (targets.Count == 0 || targets.Contains(currentWaypoint)) continue;
-            lanes ??= Lanes.From(currentWaypoint);
+            lanes ??= new Lanes(currentWaypoint);
             if (lanes.WayTo(targets) is not { } way) continue;
             nextStop = stop;
             stopWaypoints = targets;
@@ -244,39 +244,29 @@ public class Car : Component, IAfterUpdate
     }
 
     /// <summary>
-    /// The waypoints reachable along the lanes from one waypoint, fewest steps first, as far as
-    /// <see cref="routeSearchLimit"/> waypoints: searched once, however many stops are then tried.
-    /// A city of many stops out of reach would otherwise search that far once for each of them.
+    /// A search of the lanes from one waypoint, fewest steps first, as far as
+    /// <see cref="routeSearchLimit"/> waypoints, shared by all the stops a plan tries: each goes
+    /// on from where the last left off, so a city of many stops out of reach is searched once,
+    /// not once for each of them, and a stop close by is found without searching the whole city.
     /// </summary>
     sealed class Lanes
     {
         readonly RoadWaypoint from;
         // How each reached waypoint was first reached, and when: its place in the search.
         readonly Dictionary<RoadWaypoint, (RoadWaypoint previous, int found)> reached = new();
+        readonly Queue<RoadWaypoint> frontier = new();
+        // The waypoint whose lanes are being followed, and how many of them were.
+        RoadWaypoint? at;
+        int lane;
 
-        Lanes(RoadWaypoint from) => this.from = from;
-
-        public static Lanes From(RoadWaypoint from)
+        public Lanes(RoadWaypoint from)
         {
-            var lanes = new Lanes(from);
-            var reached = lanes.reached;
+            this.from = from;
             reached[from] = (from, 0);
-            var frontier = new Queue<RoadWaypoint>();
             frontier.Enqueue(from);
-            while (frontier.Count > 0 && reached.Count < routeSearchLimit)
-            {
-                var at = frontier.Dequeue();
-                foreach (var next in at.nextWaypoint)
-                {
-                    if (next is null || !next.IsDrivable || reached.ContainsKey(next)) continue;
-                    reached[next] = (at, reached.Count);
-                    frontier.Enqueue(next);
-                }
-            }
-            return lanes;
         }
 
-        /// <summary>The waypoints after the start up to the first of the targets the search reached, fewest first; null when it reached none.</summary>
+        /// <summary>The waypoints after the start up to the first of the targets along the lanes, fewest first; null when none is reached.</summary>
         public List<RoadWaypoint>? WayTo(HashSet<RoadWaypoint> targets)
         {
             RoadWaypoint? first = null;
@@ -287,11 +277,36 @@ public class Car : Component, IAfterUpdate
                     first = t;
                     firstFound = r.found;
                 }
+            first ??= SearchOnFor(targets);
             if (first is null) return null;
             var way = new List<RoadWaypoint>();
             for (var w = first; w != from; w = reached[w].previous) way.Add(w);
             way.Reverse();
             return way;
+        }
+
+        /// <summary>Follows the lanes further until one of the targets is reached; null once there is nothing more to search.</summary>
+        RoadWaypoint? SearchOnFor(HashSet<RoadWaypoint> targets)
+        {
+            while (true)
+            {
+                if (at is null)
+                {
+                    if (frontier.Count == 0 || reached.Count >= routeSearchLimit) return null;
+                    at = frontier.Dequeue();
+                    lane = 0;
+                }
+                var lanes = at.nextWaypoint;
+                while (lane < lanes.Length)
+                {
+                    var next = lanes[lane++];
+                    if (next is null || !next.IsDrivable || reached.ContainsKey(next)) continue;
+                    reached[next] = (at, reached.Count);
+                    frontier.Enqueue(next);
+                    if (targets.Contains(next)) return next;
+                }
+                at = null;
+            }
         }
     }
 

@@ -127,6 +127,31 @@ public class AppDataTests : IDisposable
         Assert.Equal(new[] { "a.json", "a.json.bak" }, Directory.GetFiles(data.Root).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
+    /// <summary>A file written by hand or by another program: its byte-order mark decides how it is decoded, and bad bytes become replacement characters.</summary>
+    [Theory]
+    [InlineData("none")]
+    [InlineData("utf-8")]
+    [InlineData("utf-16le")]
+    [InlineData("utf-16be")]
+    [InlineData("utf-32le")]
+    [InlineData("bad bytes")]
+    public void TextIsDecodedByItsByteOrderMark(string how)
+    {
+        const string text = "{\"cityName\":\"Zürich €\"}";
+        byte[] bytes = how switch
+        {
+            "none" => Encoding.UTF8.GetBytes(text),
+            "utf-8" => [.. Encoding.UTF8.GetPreamble(), .. Encoding.UTF8.GetBytes(text)],
+            "utf-16le" => [.. Encoding.Unicode.GetPreamble(), .. Encoding.Unicode.GetBytes(text)],
+            "utf-16be" => [.. Encoding.BigEndianUnicode.GetPreamble(), .. Encoding.BigEndianUnicode.GetBytes(text)],
+            "utf-32le" => [.. Encoding.UTF32.GetPreamble(), .. Encoding.UTF32.GetBytes(text)],
+            _ => [.. Encoding.UTF8.GetBytes("{\"a\":\""), 0xFF, 0xC3, .. Encoding.UTF8.GetBytes("\"}")],
+        };
+        Directory.CreateDirectory(data.Root);
+        File.WriteAllBytes(data.FullPath("hand.json"), bytes);
+        Assert.Equal(how == "bad bytes" ? "{\"a\":\"\uFFFD\uFFFD\"}" : text, data.ReadAllText("hand.json"));
+    }
+
     [Fact]
     public void OnlyOrdinaryFilesAreReadAndNeverPastTheBound()
     {
