@@ -198,6 +198,8 @@ public sealed partial class City : CityLifecycle.IPerCityState
             Refuse(before, slotBefore, source, problem, problem);
             yield break;
         }
+        // The catalogue and the check above take a frame of their own; the loading card comes next.
+        yield return null;
 
         // From here on the new city replaces the old one.
         StopRoutine(delayedClear);
@@ -221,14 +223,18 @@ public sealed partial class City : CityLifecycle.IPerCityState
         cityData = loaded;
         Log.Info("Game loaded " + source, LogContext);
         Log.Info("Loading in the city pool", LogContext);
+        // The city as read is kept from here on: collected in a frame of its own, so the first
+        // rebuild frame does not carry it as well.
+        RebuildCollections.Hold();
+        RebuildCollections.CollectNewest();
         yield return null;
 
         var saved = cityData.buildingsData;
-        RebuildCollections.Hold();
         long budget = (long)(rebuildMillisecondsPerFrame * Stopwatch.Frequency / 1000.0);
         for (int i = 0; i < saved.Count;)
         {
             long start = Stopwatch.GetTimestamp();
+            RebuildCollections.CollectNewest();
             int inFrame = 0;
             while (i < saved.Count && (inFrame < buildingsPerLoadFrame || Stopwatch.GetTimestamp() - start < budget))
             {
