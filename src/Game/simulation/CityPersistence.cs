@@ -169,7 +169,11 @@ public sealed partial class City : CityLifecycle.IPerCityState
         else
         {
             var reading = Task.Run(read);
-            while (!reading.Wait(readWaitMilliseconds)) yield return null;
+            while (!reading.Wait(readWaitMilliseconds))
+            {
+                yield return null;
+                RebuildCollections.CollectNewest();
+            }
             report = reading.IsCompletedSuccessfully ? reading.Result : Unexpected(reading.Exception);
         }
         if (!report.Ok)
