@@ -251,36 +251,51 @@ public class Car : Component, IAfterUpdate
     /// </summary>
     sealed class Lanes
     {
+        // Searches are numbered, and each marks the waypoints it reaches with its number, so
+        // nothing is allocated per waypoint. One search runs at a time: a plan is made within a frame.
+        static int lastNumber;
+        static readonly Queue<RoadWaypoint> frontier = new();
+        readonly int number;
         readonly RoadWaypoint from;
-        // How each reached waypoint was first reached, and when: its place in the search.
-        readonly Dictionary<RoadWaypoint, (RoadWaypoint previous, int found)> reached = new();
-        readonly Queue<RoadWaypoint> frontier = new();
+        int reached;
         // The waypoint whose lanes are being followed, and how many of them were.
         RoadWaypoint? at;
         int lane;
 
+        internal static void ResetStatics()
+        {
+            lastNumber = 0;
+            frontier.Clear();
+        }
+
         public Lanes(RoadWaypoint from)
         {
+            number = lastNumber = lastNumber == int.MaxValue ? 1 : lastNumber + 1;
             this.from = from;
-            reached[from] = (from, 0);
-            frontier.Enqueue(from);
+            frontier.Clear();
+            Reach(from, from);
+        }
+
+        bool Reached(RoadWaypoint w) => w.searchNumber == number;
+
+        void Reach(RoadWaypoint w, RoadWaypoint previous)
+        {
+            w.searchNumber = number;
+            w.searchPrevious = previous;
+            w.searchOrder = reached++;
+            frontier.Enqueue(w);
         }
 
         /// <summary>The waypoints after the start up to the first of the targets along the lanes, fewest first; null when none is reached.</summary>
         public List<RoadWaypoint>? WayTo(HashSet<RoadWaypoint> targets)
         {
             RoadWaypoint? first = null;
-            int firstFound = int.MaxValue;
             foreach (var t in targets)
-                if (t != from && reached.TryGetValue(t, out var r) && r.found < firstFound)
-                {
-                    first = t;
-                    firstFound = r.found;
-                }
+                if (t != from && Reached(t) && (first is null || t.searchOrder < first.searchOrder)) first = t;
             first ??= SearchOnFor(targets);
             if (first is null) return null;
             var way = new List<RoadWaypoint>();
-            for (var w = first; w != from; w = reached[w].previous) way.Add(w);
+            for (var w = first; w != from; w = w.searchPrevious!) way.Add(w);
             way.Reverse();
             return way;
         }
@@ -292,7 +307,7 @@ public class Car : Component, IAfterUpdate
             {
                 if (at is null)
                 {
-                    if (frontier.Count == 0 || reached.Count >= routeSearchLimit) return null;
+                    if (frontier.Count == 0 || reached >= routeSearchLimit) return null;
                     at = frontier.Dequeue();
                     lane = 0;
                 }
@@ -300,9 +315,8 @@ public class Car : Component, IAfterUpdate
                 while (lane < lanes.Length)
                 {
                     var next = lanes[lane++];
-                    if (next is null || !next.IsDrivable || reached.ContainsKey(next)) continue;
-                    reached[next] = (at, reached.Count);
-                    frontier.Enqueue(next);
+                    if (next is null || Reached(next) || !next.IsDrivable) continue;
+                    Reach(next, at);
                     if (targets.Contains(next)) return next;
                 }
                 at = null;

@@ -22,6 +22,12 @@ public class RoadWaypoint : Component
     /// <summary>Share of the normal speed at which cars drive towards this point (1 on open road, less into a junction).</summary>
     public float speedFactor = 1f;
 
+    // Left here by the last search of the lanes that reached this point (a bus planning its way):
+    // which search, the point it was reached from, and when.
+    internal int searchNumber;
+    internal RoadWaypoint? searchPrevious;
+    internal int searchOrder;
+
     protected override void OnStart()
     {
         if (position == Vector3.Zero) position = transform.TransformPoint(localOffset);
