@@ -39,7 +39,7 @@ internal sealed class PhysicsWorld
         public Vector3 min, max;
         /// <summary>The bit of the object's layer while the collider takes part in queries; 0 while it does not.</summary>
         public int gate;
-            /// <summary>The registration, with <see cref="Spans"/> set for a collider that lies in more than one bucket.</summary>
+        /// <summary>The registration, with <see cref="Spans"/> set for a collider that lies in more than one bucket.</summary>
         public uint key;
 
         public readonly int Registration => (int)(key & ~Spans);
@@ -515,19 +515,25 @@ internal sealed class PhysicsWorld
         int count = foundCount;
         int n = System.Math.Min(count, buffer.Length);
         if (n < count) SelectSmallest(foundKeys, foundPlaces, count, n);
+        PutHits(buffer, foundPlaces.AsSpan(0, n));
+        foundCount = 0;
+        return n;
+    }
+
+    /// <summary>Writes the colliders of the places into the buffer, in their order.</summary>
+    void PutHits(Collider?[] buffer, ReadOnlySpan<long> places)
+    {
+        // A span over a buffer of exactly this type spares each store the check that an array of
+        // a narrower element type would need.
         if (buffer.GetType() == typeof(Collider[]))
         {
-            // A span over a buffer of exactly this type spares each store the check that an
-            // array of a narrower element type would need.
-            var output = buffer.AsSpan(0, n);
-            for (int i = 0; i < output.Length; i++) output[i] = ColliderAt(foundPlaces[i]);
+            var output = buffer.AsSpan(0, places.Length);
+            for (int i = 0; i < places.Length; i++) output[i] = ColliderAt(places[i]);
         }
         else
         {
-            for (int i = 0; i < n; i++) buffer[i] = ColliderAt(foundPlaces[i]);
+            for (int i = 0; i < places.Length; i++) buffer[i] = ColliderAt(places[i]);
         }
-        foundCount = 0;
-        return n;
     }
 
     /// <summary>Rearranges keys[0..count) and their places alike so that the n smallest keys come first, in no order.</summary>
@@ -565,7 +571,7 @@ internal sealed class PhysicsWorld
         {
             // More hits than the packed key can index: sort the pairs instead (never in a game-sized world).
             Array.Sort(foundKeys, foundPlaces, 0, count);
-            for (int i = 0; i < n; i++) buffer[i] = ColliderAt(foundPlaces[i]);
+            PutHits(buffer, foundPlaces.AsSpan(0, n));
         }
         else
         {

@@ -36,16 +36,12 @@ public class BuildingLock : Component
     /// <summary>Raised on a press while locked: the help popup explains what opens the type.</summary>
     public event Action<BuildingLock>? helpRequested;
 
-    // Every lock there is, in the order they were made, so the milestones find the menus' locks
-    // without a walk over every object of the city.
+    // Every lock not destroyed, in the order they were made, so the milestones find the menus'
+    // locks without a walk over every object of the city.
     static readonly List<BuildingLock> made = new();
 
-    /// <summary>The locks not destroyed, in the order they were made.</summary>
-    public static List<BuildingLock> All()
-    {
-        made.RemoveAll(static l => l.IsDestroyed);
-        return new List<BuildingLock>(made);
-    }
+    /// <summary>The locks not destroyed, in the order they were made; a copy, so a lock may go while it is walked.</summary>
+    public static List<BuildingLock> All() => new(made);
 
     internal static void ResetStatics() => made.Clear();
 
