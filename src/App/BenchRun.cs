@@ -29,7 +29,7 @@ public sealed class BenchRun
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly List<double> loadFrames = new();
     readonly List<double> timedFrames = new();
-    double loadAskedAt = -1, playableAt = -1, lastFrameStart = -1;
+    double loadAskedAt = -1, playableAt = -1, lastFrameStart = -1, windowFirstFrameMs = -1;
     // The frame in which the city became playable is still a frame of the load: it ends the load's work.
     bool lastLoadFrameRunning;
     int settleLeft = SettleFrames;
@@ -44,8 +44,16 @@ public sealed class BenchRun
     /// <summary>All timed frames are in: the game may stop.</summary>
     public bool Done => timedFrames.Count >= framesToTime;
 
-    /// <summary>Call just before the city is asked for; time to playable counts from here.</summary>
-    public void LoadAsked() => loadAskedAt = clock.Elapsed.TotalMilliseconds;
+    /// <summary>
+    /// Call just before the city is asked for, after the window's first frame: time to playable, and
+    /// the load's first frame, count from here. A player's window has shown its start screens by then.
+    /// </summary>
+    public void LoadAsked()
+    {
+        loadAskedAt = clock.Elapsed.TotalMilliseconds;
+        if (lastFrameStart >= 0) windowFirstFrameMs = loadAskedAt - lastFrameStart;
+        lastFrameStart = loadAskedAt;
+    }
 
     public IBackend Wrap(IBackend inner) => new TimingBackend(inner, this);
 
@@ -100,10 +108,11 @@ public sealed class BenchRun
     public void Report(TextWriter to)
     {
         string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+        to.WriteLine($"bench window-first-frame-ms {F(windowFirstFrameMs)}");
         to.WriteLine($"bench load-ms {F(playableAt >= 0 ? playableAt - loadAskedAt : -1)}");
         to.WriteLine($"bench load-frames {loadFrames.Count}");
         to.WriteLine($"bench load-longest-frame-ms {F(loadFrames.Count > 0 ? loadFrames.Max() : 0)}");
-        // Which frames of the load ran long, counted from the first: the window's own first frames come first.
+        // Which frames of the load ran long, counted from the first after the city was asked for.
         to.WriteLine("bench load-slow-frames " + string.Join(' ', loadFrames.Select((ms, i) => (ms, i)).Where(f => f.ms > SlowLoadFrameMs).Select(f => f.i.ToString(CultureInfo.InvariantCulture) + ":" + F(f.ms))));
         to.WriteLine($"bench frame-ms {string.Join(' ', timedFrames.Select(F))}");
         using var self = Process.GetCurrentProcess();

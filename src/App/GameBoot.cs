@@ -20,13 +20,17 @@ public static class GameBoot
         GameAudio.Build();
     }
 
-    /// <summary>Runs the city options when given; otherwise leaves the player on the start screens.</summary>
-    public static CityCommandResult StartCity(CityCommandLine cityOptions, Runtime runtime)
+    /// <summary>
+    /// Runs the city options when given; otherwise leaves the player on the start screens.
+    /// <paramref name="asking"/> runs just before the city is asked for.
+    /// </summary>
+    public static CityCommandResult StartCity(CityCommandLine cityOptions, Runtime runtime, Action? asking = null)
     {
         if (!cityOptions.HasWork)
             return new CityCommandResult(CityCommandLine.ExitOk, "Opened the " + (StartFlow.FirstScreen() == PanelID.MainMenu ? "main menu." : "start screens."), Finished: false);
         // One frame first, so the screens have set themselves up before the load shows its own.
         runtime.Frame();
+        asking?.Invoke();
         return cityOptions.Run(runtime);
     }
 }

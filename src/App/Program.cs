@@ -137,8 +137,7 @@ using (var runtime = new Runtime(backend, new RuntimeOptions { Seed = options.Se
     else
     {
         GameBoot.BuildGame(menus: !options.City.HasWork);
-        bench?.LoadAsked();
-        var result = GameBoot.StartCity(options.City, runtime);
+        var result = GameBoot.StartCity(options.City, runtime, bench is null ? null : bench.LoadAsked);
         (result.ExitCode == 0 ? Console.Out : Console.Error).WriteLine(result.Message);
         if (result.Finished) return result.ExitCode;
     }
