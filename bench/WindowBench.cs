@@ -62,10 +62,10 @@ public static class WindowBench
         int runs = Runs(args);
         var longest = new List<double>();
         var playable = new List<double>();
-        Console.WriteLine($"{Describe(CityKind.Dense)}; loaded in the window from its slot, parsing included; {runs} runs");
+        Console.WriteLine($"{Describe(CityKind.Dense)}; opened in the window from its card on the slot list, as a player opens it, parsing included; {runs} runs");
         for (int i = 0; i < runs; i++)
         {
-            var figures = RunGame(CityKind.Dense, 1);
+            var figures = RunGame(CityKind.Dense, 1, throughMenus: true);
             longest.Add(figures.LoadLongestFrame);
             playable.Add(figures.LoadMs);
             Console.WriteLine($"run {i + 1}: playable after {F(figures.LoadMs / 1000)} s over {figures.LoadFrames} frames, longest frame {F(figures.LoadLongestFrame)} ms; frames over 20 ms (number:ms) {figures.SlowLoadFrames}; the window's first frame, before the city is asked for, {F(figures.WindowFirstFrameMs)} ms");
@@ -109,7 +109,7 @@ public static class WindowBench
     /// <summary>A data folder to run in and keep afterwards, for pictures of the bench city; null for a fresh one that goes.</summary>
     static string? keepData;
 
-    static Figures RunGame(CityKind kind, int frames, string? screenshot = null)
+    static Figures RunGame(CityKind kind, int frames, string? screenshot = null, bool throughMenus = false)
     {
         string data = keepData ?? Path.Combine(Path.GetTempPath(), "townwright-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -129,6 +129,7 @@ public static class WindowBench
                 var city = BenchCities.Make(kind == CityKind.Dense ? Global.maxBuildings : BenchCities.TownSize);
                 new AppData(data).WriteAllText(SaveSlotData.CityFileName(Slot), Json.Serialize(city));
                 args.AddRange(new[] { "--load-slot", Slot.ToString(CultureInfo.InvariantCulture), "--bench-look", $"{Middle},{Middle}" });
+                if (throughMenus) args.Add("--bench-menus");
             }
             return Parse(RunApp(args));
         }

@@ -26,6 +26,8 @@ public sealed class AppOptions
     public int? BenchFrames;
     /// <summary>Benchmarks only: the cell the timed view looks at.</summary>
     public (int x, int z)? BenchLook;
+    /// <summary>Benchmarks only: the --load-slot city is opened from the slot list, as a player opens it.</summary>
+    public bool BenchMenus;
     /// <summary>The data map (1–7) the city opens with.</summary>
     public int? DataMap;
     /// <summary>The language asked for, as typed; checked when the game starts (see TextTables.ChooseLanguage).</summary>
@@ -51,6 +53,8 @@ public sealed class AppOptions
           --bench N           benchmarks: lift the frame cap, time the load and then N frames
                               at the widest view, print the figures and quit
           --bench-look X,Z    benchmarks: the cell that view looks at
+          --bench-menus       benchmarks: open the --load-slot city from the slot list, as a
+                              player does, instead of straight away
           --data-map N        open the city with data map N (1-7) laid over it
           --language CODE     show the game's texts in this language (such as fr) and keep
                               the choice; en is English, the default
@@ -110,6 +114,9 @@ public sealed class AppOptions
                     if (!TryCells(Next(), benchCells) || benchCells.Count != 1) return (o, "--bench-look needs one cell as \"x,z\" in whole numbers.");
                     o.BenchLook = benchCells[0];
                     break;
+                case "--bench-menus":
+                    o.BenchMenus = true;
+                    break;
                 case "--data-map":
                     if (!TryInt(Next(), out int dm) || dm < 1 || dm > DataMaps.All.Length) return (o, $"--data-map needs a map from 1 to {DataMaps.All.Length}.");
                     o.DataMap = dm;
@@ -131,6 +138,7 @@ public sealed class AppOptions
         }
         if (o.City.HasWork && o.City.Validate() is { } invalid) return (o, invalid);
         if (o.BenchFrames is not null && (o.Headless || !o.City.HasWork)) return (o, "--bench needs the window and a city (--load-slot K or --new-city NAME --slot K).");
+        if (o.BenchMenus && (o.BenchFrames is null || o.City.LoadSlot is null || o.City.Days is not null)) return (o, "--bench-menus goes with --bench N and --load-slot K.");
         return (o, null);
     }
 

@@ -6,6 +6,7 @@ using Townwright.Engine.Core;
 using Townwright.Engine.Input;
 using Townwright.Engine.Math;
 using Townwright.Engine.Rendering;
+using Townwright.Game.frontend;
 using Townwright.Game.simulation;
 using Townwright.Game.world;
 
@@ -21,6 +22,8 @@ public sealed class BenchRun
 {
     /// <summary>Frames left to settle after the view changes, before the timed ones.</summary>
     const int SettleFrames = 30;
+    /// <summary>Frames the start screen, then the slot list, show before the next step when the city is opened from the slot list.</summary>
+    const int MenuFrames = 30;
     /// <summary>A frame of the load longer than this is listed by number.</summary>
     const double SlowLoadFrameMs = 20.0;
 
@@ -34,6 +37,8 @@ public sealed class BenchRun
     bool lastLoadFrameRunning;
     int settleLeft = SettleFrames;
     bool viewSet;
+    int? slotToOpen;
+    int menuFrames;
 
     public BenchRun(int framesToTime, (int x, int z)? look)
     {
@@ -41,8 +46,17 @@ public sealed class BenchRun
         this.look = look;
     }
 
-    /// <summary>All timed frames are in: the game may stop.</summary>
-    public bool Done => timedFrames.Count >= framesToTime;
+    /// <summary>All timed frames are in, or the run cannot go on: the game may stop.</summary>
+    public bool Done => timedFrames.Count >= framesToTime || Failure is not null;
+
+    /// <summary>Why the run could not go on, or null.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>
+    /// The city in <paramref name="slot"/> is opened as a player opens it: the start screen shows,
+    /// then the slot list, and its card is chosen; time to playable counts from the choice.
+    /// </summary>
+    public void LoadFromSlotList(int slot) => slotToOpen = slot;
 
     /// <summary>
     /// Call just before the city is asked for, after the window's first frame: time to playable, and
@@ -51,8 +65,27 @@ public sealed class BenchRun
     public void LoadAsked()
     {
         loadAskedAt = clock.Elapsed.TotalMilliseconds;
-        if (lastFrameStart >= 0) windowFirstFrameMs = loadAskedAt - lastFrameStart;
+        if (windowFirstFrameMs < 0 && lastFrameStart >= 0) windowFirstFrameMs = loadAskedAt - lastFrameStart;
         lastFrameStart = loadAskedAt;
+    }
+
+    /// <summary>On the menus' frames: opens the slot list, then chooses the slot's card.</summary>
+    void DriveMenus(int slot)
+    {
+        menuFrames++;
+        // As the main menu's Load button does.
+        if (menuFrames == MenuFrames) PanelManager.instance?.StartChange(PanelID.LoadCity, false, true);
+        if (menuFrames < 2 * MenuFrames) return;
+        slotToOpen = null;
+        var card = Runtime.Current?.Scene.FindAll<CityButton>().FirstOrDefault(c => c.index == slot && c.hasSlot);
+        if (card is null)
+        {
+            Failure = $"The slot list shows no city in slot {slot}.";
+            return;
+        }
+        LoadAsked();
+        card.SelectCity();
+        if (!CityLifecycle.IsLoading) Failure = $"The city in slot {slot} did not start to load: {CityLifecycle.LastLoadError}";
     }
 
     public IBackend Wrap(IBackend inner) => new TimingBackend(inner, this);
@@ -66,7 +99,11 @@ public sealed class BenchRun
 
     void FrameEnded(double ms)
     {
-        if (loadAskedAt < 0) return;
+        if (loadAskedAt < 0)
+        {
+            if (windowFirstFrameMs < 0) windowFirstFrameMs = ms;
+            return;
+        }
         if (playableAt < 0 || lastLoadFrameRunning)
         {
             loadFrames.Add(ms);
@@ -80,7 +117,11 @@ public sealed class BenchRun
     /// <summary>After a frame is shown: is the city playable yet, and is the view in place.</summary>
     void FramePresented()
     {
-        if (loadAskedAt < 0) return;
+        if (loadAskedAt < 0)
+        {
+            if (slotToOpen is int slot) DriveMenus(slot);
+            return;
+        }
         if (playableAt < 0)
         {
             if (!CityLifecycle.IsCityRunning || CityLifecycle.IsLoading) return;

@@ -136,16 +136,25 @@ using (var runtime = new Runtime(backend, new RuntimeOptions { Seed = options.Se
     else if (options.Demo) DemoScene.Build();
     else
     {
-        GameBoot.BuildGame(menus: !options.City.HasWork);
-        var result = GameBoot.StartCity(options.City, runtime, bench is null ? null : bench.LoadAsked);
-        (result.ExitCode == 0 ? Console.Out : Console.Error).WriteLine(result.Message);
-        if (result.Finished) return result.ExitCode;
+        GameBoot.BuildGame(menus: !options.City.HasWork || options.BenchMenus);
+        if (options.BenchMenus) bench!.LoadFromSlotList(options.City.LoadSlot!.Value);
+        else
+        {
+            var result = GameBoot.StartCity(options.City, runtime, bench is null ? null : bench.LoadAsked);
+            (result.ExitCode == 0 ? Console.Out : Console.Error).WriteLine(result.Message);
+            if (result.Finished) return result.ExitCode;
+        }
     }
     while (!runtime.QuitRequested)
     {
         runtime.Frame();
         if (options.Frames is int n && Time.Frame >= n) break;
         if (bench?.Done == true) break;
+    }
+    if (bench?.Failure is { } benchFailure)
+    {
+        Console.Error.WriteLine(benchFailure);
+        return 1;
     }
     bench?.Report(Console.Out);
     if (screenshot is not null)
