@@ -48,6 +48,13 @@ public class Car : Component, IAfterUpdate
     public float stopSeconds = 3f;
     /// <summary>Waypoints searched at most when a bus looks for its way to a stop.</summary>
     public const int routeSearchLimit = 20000;
+    /// <summary>
+    /// Waypoints a search takes in one frame (a millisecond or two). A search that needs more goes
+    /// on in the next frames, the bus waiting at its waypoint meanwhile, so the way across a full
+    /// city costs a few frames a little each instead of one frame a lot.
+    /// </summary>
+    public const int defaultRouteSearchPerFrame = 3000;
+    internal static int routeSearchPerFrame = defaultRouteSearchPerFrame;
     public const int stopsRemembered = 16;
     /// <summary>A bus that found no stop it can reach drives at random this long before it looks again (seconds).</summary>
     public const float replanSeconds = 5f;
@@ -71,6 +78,12 @@ public class Car : Component, IAfterUpdate
     readonly Queue<RoadWaypoint> route = new();
     BusStop? lastStop;
     float standUntil = float.NegativeInfinity, nextPlanTime = float.NegativeInfinity;
+    // A plan being made over several frames: the stops in the order they are tried, the one being
+    // tried and the waypoints beside it, and the search of the lanes.
+    List<BusStop>? planOrder;
+    int planNext;
+    HashSet<RoadWaypoint>? planTargets;
+    Lanes? planLanes;
     /// <summary>The last stops the bus stood at, oldest first, at most <see cref="stopsRemembered"/>.</summary>
     public readonly List<BusStop> stopsVisited = new();
 
@@ -151,7 +164,10 @@ public class Car : Component, IAfterUpdate
         if (carType == CarType.Bus)
         {
             if (ArrivedAtStop()) return false;
-            if (NextOnRoute() is { } onRoute) return GoTo(onRoute);
+            var onRoute = NextOnRoute(out bool searching);
+            // It waits at the waypoint while its way is still being searched.
+            if (searching) return false;
+            if (onRoute is not null) return GoTo(onRoute);
         }
         var choices = currentWaypoint?.nextWaypoint;
         if (choices is null || choices.Length == 0)
@@ -201,9 +217,13 @@ public class Car : Component, IAfterUpdate
         return true;
     }
 
-    /// <summary>The next waypoint on the way to the bus's stop, finding a stop and the way first when it has none; null to drive at random.</summary>
-    RoadWaypoint? NextOnRoute()
+    /// <summary>
+    /// The next waypoint on the way to the bus's stop, finding a stop and the way first when it has
+    /// none; null to drive at random, or, with <paramref name="searching"/>, to wait while the way is searched.
+    /// </summary>
+    RoadWaypoint? NextOnRoute(out bool searching)
     {
+        searching = false;
         if (route.Count > 0 && currentWaypoint is not null && nextStop is { IsDestroyed: false })
         {
             var next = route.Peek();
@@ -213,48 +233,113 @@ public class Car : Component, IAfterUpdate
         route.Clear();
         nextStop = null;
         stopWaypoints = null;
-        if (!PlanRoute()) return null;
+        var plan = PlanRoute();
+        searching = plan == Plan.Searching;
+        if (plan != Plan.Found) return null;
         return route.Count > 0 ? route.Dequeue() : null;
     }
 
-    /// <summary>Picks a stop other than the last one that can be reached along the lanes, in random order, and the shortest way there.</summary>
-    bool PlanRoute()
+    enum Plan { None, Found, Searching }
+
+    /// <summary>
+    /// Picks a stop other than the last one that can be reached along the lanes, in random order,
+    /// and the shortest way there; <see cref="Plan.Searching"/> while the search goes on in the next frame.
+    /// </summary>
+    Plan PlanRoute()
     {
-        if (currentWaypoint is null || Time.Now < nextPlanTime) return false;
-        var stops = (City.instance?.buildings ?? Array.Empty<LiveBuilding?>()).OfType<BusStop>().Where(b => !b.IsDestroyed).ToList();
-        // The last stop only when there is no other.
-        var order = stops.Where(b => b != lastStop).OrderBy(_ => GameRandom.Value).ToList();
-        if (lastStop is not null && stops.Contains(lastStop)) order.Add(lastStop);
-        // One search serves every stop: the stops are tried in turn against what it reached.
-        Lanes? lanes = null;
-        foreach (var stop in order)
+        if (currentWaypoint is null) return Plan.None;
+        if (planOrder is null)
         {
-            if (RoadAccess.Instance.RoadBeside(stop)?.roadArt is not { } art) continue;
-            var targets = art.gameObject.GetAllInChildren<RoadWaypoint>().Where(w => w.IsDrivable).ToHashSet();
-            if (targets.Count == 0 || targets.Contains(currentWaypoint)) continue;
-            lanes ??= new Lanes(currentWaypoint);
-            if (lanes.WayTo(targets) is not { } way) continue;
+            if (Time.Now < nextPlanTime) return Plan.None;
+            planOrder = StopsInTurn();
+            planNext = 0;
+        }
+        // One bus searches at a time; the others wait for it.
+        if (!Lanes.Claim(this)) return Plan.Searching;
+        // Another bus searched meanwhile and its marks replaced this search's: it starts again.
+        if (planLanes is { Current: false }) planLanes = null;
+        // One search serves every stop: the stops are tried in turn against what it reached.
+        for (; planNext < planOrder.Count; planNext++, planTargets = null)
+        {
+            var stop = planOrder[planNext];
+            if (stop.IsDestroyed) continue;
+            planTargets ??= WaypointsBeside(stop);
+            if (planTargets.Count == 0 || planTargets.Contains(currentWaypoint)) continue;
+            planLanes ??= new Lanes(currentWaypoint);
+            if (planLanes.WayTo(planTargets) is not { } way)
+            {
+                if (planLanes.OutOfSteps) return Plan.Searching;
+                continue;
+            }
             nextStop = stop;
-            stopWaypoints = targets;
+            stopWaypoints = planTargets;
             foreach (var w in way) route.Enqueue(w);
-            return true;
+            EndPlan();
+            return Plan.Found;
         }
         nextPlanTime = Time.Now + replanSeconds;
-        return false;
+        EndPlan();
+        return Plan.None;
     }
+
+    void EndPlan()
+    {
+        planOrder = null;
+        planTargets = null;
+        planLanes = null;
+        Lanes.Release(this);
+    }
+
+    /// <summary>The city's bus stops in the order a plan tries them: at random, the last stop only when there is no other.</summary>
+    List<BusStop> StopsInTurn()
+    {
+        var stops = BusStop.InCity();
+        var order = stops.Where(b => b != lastStop).OrderBy(_ => GameRandom.Value).ToList();
+        if (lastStop is not null && stops.Contains(lastStop)) order.Add(lastStop);
+        return order;
+    }
+
+    static HashSet<RoadWaypoint> WaypointsBeside(BusStop stop)
+        => RoadAccess.Instance.RoadBeside(stop)?.roadArt is { } art
+            ? art.gameObject.GetAllInChildren<RoadWaypoint>().Where(w => w.IsDrivable).ToHashSet()
+            : new HashSet<RoadWaypoint>();
 
     /// <summary>
     /// A search of the lanes from one waypoint, fewest steps first, as far as
     /// <see cref="routeSearchLimit"/> waypoints, shared by all the stops a plan tries: each goes
     /// on from where the last left off, so a city of many stops out of reach is searched once,
     /// not once for each of them, and a stop close by is found without searching the whole city.
+    /// It takes at most <see cref="routeSearchPerFrame"/> waypoints a frame.
     /// </summary>
     sealed class Lanes
     {
         // Searches are numbered, and each marks the waypoints it reaches with its number, so
-        // nothing is allocated per waypoint. One search runs at a time: a plan is made within a frame.
+        // nothing is allocated per waypoint. One search runs at a time, for the bus holding the
+        // claim; a bus that went, or did not go on for a frame, gives its claim up.
         static int lastNumber;
         static readonly Queue<RoadWaypoint> frontier = new();
+        static Car? claimedBy;
+        static int claimedInFrame, stepsFrame = -1, stepsLeft;
+
+        /// <summary>True when <paramref name="car"/> may search this frame.</summary>
+        public static bool Claim(Car car)
+        {
+            if (claimedBy is { } other && other != car && !other.IsDestroyed && Time.Frame - claimedInFrame <= 1) return false;
+            claimedBy = car;
+            claimedInFrame = Time.Frame;
+            return true;
+        }
+
+        public static void Release(Car car)
+        {
+            if (claimedBy == car) claimedBy = null;
+        }
+
+        /// <summary>No other search has begun since this one, so its marks still stand.</summary>
+        public bool Current => number == lastNumber;
+
+        /// <summary>The last <see cref="WayTo"/> stopped for the frame, not for want of lanes.</summary>
+        public bool OutOfSteps { get; private set; }
         readonly int number;
         readonly RoadWaypoint from;
         int reached;
@@ -266,6 +351,10 @@ public class Car : Component, IAfterUpdate
         {
             lastNumber = 0;
             frontier.Clear();
+            claimedBy = null;
+            claimedInFrame = 0;
+            stepsFrame = -1;
+            stepsLeft = 0;
         }
 
         public Lanes(RoadWaypoint from)
@@ -289,6 +378,12 @@ public class Car : Component, IAfterUpdate
         /// <summary>The waypoints after the start up to the first of the targets along the lanes, fewest first; null when none is reached.</summary>
         public List<RoadWaypoint>? WayTo(HashSet<RoadWaypoint> targets)
         {
+            OutOfSteps = false;
+            if (stepsFrame != Time.Frame)
+            {
+                stepsFrame = Time.Frame;
+                stepsLeft = routeSearchPerFrame;
+            }
             RoadWaypoint? first = null;
             foreach (var t in targets)
                 if (t != from && Reached(t) && (first is null || t.searchOrder < first.searchOrder)) first = t;
@@ -308,6 +403,12 @@ public class Car : Component, IAfterUpdate
                 if (at is null)
                 {
                     if (frontier.Count == 0 || reached >= routeSearchLimit) return null;
+                    if (stepsLeft <= 0)
+                    {
+                        OutOfSteps = true;
+                        return null;
+                    }
+                    stepsLeft--;
                     at = frontier.Dequeue();
                     lane = 0;
                 }
@@ -335,6 +436,7 @@ public class Car : Component, IAfterUpdate
     /// <summary>A removed car gives its count back and is no longer listed as a bus or dump truck.</summary>
     protected override void OnDestroy()
     {
+        if (planOrder is not null) EndPlan();
         if (counted) Count(-1);
         counted = driving = false;
         live.Remove(this);
@@ -371,6 +473,7 @@ public class Car : Component, IAfterUpdate
     internal static void ResetStatics()
     {
         carCount = policeCount = busCount = dumpTruckCount = 0;
+        routeSearchPerFrame = defaultRouteSearchPerFrame;
         deltaTime = 0f;
         live.Clear();
     }

@@ -22,13 +22,19 @@ public sealed class BusRouteTests
         return w.BuildingAt(x, z) ?? throw new InvalidOperationException($"no bus stop at {x}, {z}");
     }
 
-    /// <summary>With stops on a road of their own as well, which no lane from the ring reaches: the bus passes them over.</summary>
+    /// <summary>
+    /// With stops on a road of their own as well, which no lane from the ring reaches: the bus
+    /// passes them over. With a search of a few waypoints a frame, each plan takes many frames, and
+    /// a second bus on the ring plans at the same times: both wait their turn and find their stops.
+    /// </summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_bus_drives_from_stop_to_stop_and_stands_a_moment_at_each(bool stopsOutOfReach)
+    [InlineData(false, Car.defaultRouteSearchPerFrame)]
+    [InlineData(true, Car.defaultRouteSearchPerFrame)]
+    [InlineData(true, 3)]
+    public void A_bus_drives_from_stop_to_stop_and_stands_a_moment_at_each(bool stopsOutOfReach, int searchPerFrame)
     {
         using var w = new PlayWorld();
+        Car.routeSearchPerFrame = searchPerFrame;
         var unreachable = new List<LiveBuilding>();
         if (stopsOutOfReach)
         {
@@ -57,6 +63,14 @@ public sealed class BusRouteTests
         bus.stopSeconds = 2f;
         bus.Init(w.RoadAt(West, 140)!.roadArt!.wpContainer!.startWaypoint!);
         Assert.Equal(1, Car.busCount);
+        Car? second = null;
+        if (searchPerFrame < Car.defaultRouteSearchPerFrame)
+        {
+            second = BuildingPool.instance!.bus!.Spawn().Get<Car>()!;
+            second.carType = CarType.Bus;
+            second.stopSeconds = 2f;
+            second.Init(w.RoadAt(East, 140)!.roadArt!.wpContainer!.startWaypoint!);
+        }
 
         int standingFrames = 0, longestStand = 0;
         var frozenAt = bus.currentPos;
@@ -80,5 +94,11 @@ public sealed class BusRouteTests
         Assert.Contains(southStop, bus.stopsVisited.Cast<LiveBuilding>());
         Assert.Contains(northStop, bus.stopsVisited.Cast<LiveBuilding>());
         Assert.DoesNotContain(bus.stopsVisited.Cast<LiveBuilding>(), unreachable.Contains);
+        if (second is not null)
+        {
+            Assert.False(second.IsDestroyed, "the second bus left the roads");
+            Assert.True(second.stopsVisited.Count >= 2, $"the second bus reached {second.stopsVisited.Count} stops");
+            Assert.DoesNotContain(second.stopsVisited.Cast<LiveBuilding>(), unreachable.Contains);
+        }
     }
 }
