@@ -10,7 +10,7 @@ namespace Townwright.Game.frontend;
 /// One save-slot card on the slot list: the city's name and its details, or "empty"; a delete
 /// button for a stored city, and for a damaged file the reason and its backup.
 /// </summary>
-public class CityButton : Component
+public class CityButton : Component, IUpdate
 {
     public UiText? nameDisplay;
     public UiText? detailDisplay;
@@ -23,16 +23,44 @@ public class CityButton : Component
     /// <summary>The card's name line for a free slot, and its line for a city that fails to load with no reason given.</summary>
     public string emptyText = "", cannotLoadText = "";
 
+    Task<SlotSummary>? reading;
+
+    /// <summary>The city file is still being read for the card's details.</summary>
+    public bool Reading => reading is not null;
+
     public void Setup(string name, int ind, bool exists)
     {
         hasSlot = exists;
         index = ind;
         if (exists) cityName = name;
-        summary = AppData.HasCurrent ? SlotSummary.Read(AppData.Current, ind, exists, name) : null;
+        summary = null;
+        reading = AppData.HasCurrent ? SlotSummary.ReadInBackground(AppData.Current, ind, exists, name) : null;
+        if (reading is { IsCompleted: true }) TakeSummary();
+        Show(name);
+        Get<SlotPictureView>()?.Show(ind, exists);
+        deleteButton?.SetActive(exists);
+    }
+
+    public void OnUpdate()
+    {
+        if (reading is not { IsCompleted: true }) return;
+        TakeSummary();
+        Show(cityName);
+    }
+
+    void TakeSummary()
+    {
+        summary = SlotSummary.Of(reading!, index, cityName);
+        reading = null;
+    }
+
+    /// <summary>The name at once, from the slot list until the file says otherwise; the details once the file is read.</summary>
+    void Show(string name)
+    {
         if (nameDisplay is not null)
         {
             nameDisplay.richText = false;
-            nameDisplay.text = exists ? (summary?.name is { Length: > 0 } n ? n : name) : emptyText;
+            nameDisplay.text = hasSlot ? (summary?.name is { Length: > 0 } n ? n : name) : emptyText;
         }
         if (detailDisplay is not null)
         {
@@ -40,9 +68,7 @@ public class CityButton : Component
             detailDisplay.text = summary?.Details() ?? "";
             detailDisplay.color = summary is { used: true, readable: false } ? UiPalette.Danger : UiPalette.Ink;
         }
-        Get<SlotPictureView>()?.Show(ind, exists);
-        deleteButton?.SetActive(exists);
-        backupButton?.SetActive(exists && summary is { readable: false, backupAvailable: true });
+        backupButton?.SetActive(hasSlot && summary is { readable: false, backupAvailable: true });
     }
 
     public void SelectCity() => Load(fromBackup: false);

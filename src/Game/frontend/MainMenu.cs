@@ -40,14 +40,33 @@ public class MainMenu : Component, IUpdate
         availableSlot = Array.IndexOf(slots, false);
         SetShown(loadBtn, slots.Any(used => used));
         SetShown(newBtn, availableSlot != -1);
+        readings = new Task<SlotSummary>?[slots.Length];
         for (int i = 0; i < slotLines.Length && i < slots.Length; i++)
         {
-            var summary = SlotSummary.Read(data, i, slots[i], index.names[i]);
-            slotLines[i].text = slots[i]
-                ? summary.name + (summary.readable ? "  -  " + SlotSummary.Age(summary.ageDays) : "")
-                : freeSlotText;
+            readings[i] = SlotSummary.ReadInBackground(data, i, slots[i], index.names[i]);
+            slotLines[i].text = slots[i] ? index.names[i] : freeSlotText;
             slotLines[i].color = slots[i] ? UiPalette.Ink : UiPalette.Placeholder;
             slotLines[i].transform.parent?.gameObject.Get<SlotPictureView>()?.Show(i, slots[i]);
+        }
+        ShowSummariesRead();
+    }
+
+    // The slots' files, read on workers; a line shows its city's age once its file is in.
+    Task<SlotSummary>?[] readings = Array.Empty<Task<SlotSummary>?>();
+
+    /// <summary>A city file is still being read for a line.</summary>
+    public bool ReadingSummaries => readings.Any(r => r is not null);
+
+    void ShowSummariesRead()
+    {
+        for (int i = 0; i < readings.Length; i++)
+        {
+            if (readings[i] is not { IsCompleted: true } reading) continue;
+            readings[i] = null;
+            // A line a tap has already filled with a refusal keeps it.
+            if (i >= slotLines.Length || !slots[i] || slotLines[i].color == UiPalette.Danger) continue;
+            var summary = SlotSummary.Of(reading, i, slotNames[i]);
+            slotLines[i].text = summary.name + (summary.readable ? "  -  " + SlotSummary.Age(summary.ageDays) : "");
         }
     }
 
@@ -91,6 +110,7 @@ public class MainMenu : Component, IUpdate
 
     public void OnUpdate()
     {
+        ShowSummariesRead();
         // The preference wipe is a developer's aid only.
         if (!Application.isDev || GameInput.textFieldFocused) return;
         if (GameInput.GetKey(Key.LeftShift) && GameInput.GetKeyDown(Key.P)) LocalStorage.DeleteAllPreferences();

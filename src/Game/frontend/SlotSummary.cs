@@ -26,6 +26,21 @@ public sealed class SlotSummary
     public string problem = "";
     public bool backupAvailable;
 
+    /// <summary>
+    /// Reads a used slot's summary on a worker: the file is read and checked whole, which takes a
+    /// moment for a big city, so the menus show the name from the slot list at once and the rest
+    /// when it is in. A free slot's summary is ready at once.
+    /// </summary>
+    public static Task<SlotSummary> ReadInBackground(AppData data, int slot, bool used, string indexName)
+    {
+        if (!used) return Task.FromResult(Read(data, slot, used, indexName));
+        return Task.Run(() => Read(data, slot, used, indexName));
+    }
+
+    /// <summary>The summary a background read gave, or, when it threw, an unreadable one with the name from the slot list.</summary>
+    public static SlotSummary Of(Task<SlotSummary> reading, int slot, string indexName)
+        => reading.IsCompletedSuccessfully ? reading.Result : new SlotSummary { slot = slot, used = true, name = indexName };
+
     /// <summary>Reads a used slot's file; <paramref name="indexName"/> is the name the slot index gives it.</summary>
     public static SlotSummary Read(AppData data, int slot, bool used, string indexName)
     {

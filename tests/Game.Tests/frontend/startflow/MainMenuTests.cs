@@ -49,6 +49,8 @@ public sealed class MainMenuTests : IDisposable
         var menu = world.Screen<MainMenu>(PanelID.MainMenu);
         Assert.Equal(1, menu.availableSlot);
         Assert.StartsWith("Kept", menu.slotLines[0].text);
+        world.Host.RunUntil(() => !menu.ReadingSummaries, 5000);
+        Assert.StartsWith("Kept  -  ", menu.slotLines[0].text);
     }
 
     [Fact]
@@ -62,6 +64,9 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(PanelID.LoadCity, world.Manager.CurrentPanel());
         var cards = world.Screen<LoadCityPanel>(PanelID.LoadCity).buttons;
         Assert.Equal(5, cards.Count);
+        // The names show at once; the rest once the files are read, off the game's thread.
+        Assert.Equal("Riverside", cards[0].nameDisplay!.text);
+        world.Host.RunUntil(() => cards.All(c => !c.Reading), 5000);
 
         Assert.Equal("Riverside", cards[0].nameDisplay!.text);
         Assert.StartsWith("2 years, 3 months  ·  1,234 people  ·  played ", cards[0].detailDisplay!.text);
