@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Townwright.Engine.Core;
 using Townwright.Engine.Math;
 
@@ -131,6 +132,10 @@ public sealed class RenderSystem
         index = -1;
     }
 
+    // The loops over every renderer are compiled at their best from the first frame: left to the
+    // runtime's tiers, a full city's first frames run them in the slow, counting build, one frame
+    // of them 15-25 ms.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Emit(FrameDrawList list, MeshRenderer r, bool test, in Frustum frustum)
     {
         var mesh = r.mesh;
@@ -279,6 +284,7 @@ public sealed class RenderSystem
     // ---- the draw list -------------------------------------------------------------------
 
     /// <summary>Fills the camera, the light and the 3D lists of a frame.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(FrameDrawList list)
     {
         var cam = Camera.Main;
