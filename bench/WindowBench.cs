@@ -68,7 +68,7 @@ public static class WindowBench
             var figures = RunGame(CityKind.Dense, 1, throughMenus: true);
             longest.Add(figures.LoadLongestFrame);
             playable.Add(figures.LoadMs);
-            Console.WriteLine($"run {i + 1}: playable after {F(figures.LoadMs / 1000)} s over {figures.LoadFrames} frames, longest frame {F(figures.LoadLongestFrame)} ms; frames over 20 ms (number:ms) {figures.SlowLoadFrames}; the window's first frame, before the city is asked for, {F(figures.WindowFirstFrameMs)} ms");
+            Console.WriteLine($"run {i + 1}: playable after {F(figures.LoadMs / 1000)} s over {figures.LoadFrames} frames, longest frame {F(figures.LoadLongestFrame)} ms; frames over 20 ms (number:ms) {figures.SlowLoadFrames}; the window's first frame, before the city is asked for, {F(figures.WindowFirstFrameMs)} ms; the first {figures.FirstPlayFrames} frames of play after it, longest {F(figures.FirstPlayLongestFrame)} ms");
         }
         Console.WriteLine($"time to playable: {F(Median(playable) / 1000)} s (median)");
         Console.WriteLine($"load-frames: {F(Median(longest))} ms");
@@ -102,7 +102,7 @@ public static class WindowBench
 
     // ---- running the game ---------------------------------------------------------------
 
-    sealed record Figures(List<double> Frames, double WindowFirstFrameMs, double LoadMs, int LoadFrames, double LoadLongestFrame, string SlowLoadFrames, long RssBytes, long PeakRssBytes, long ManagedBytes);
+    sealed record Figures(List<double> Frames, double WindowFirstFrameMs, double LoadMs, int LoadFrames, double LoadLongestFrame, string SlowLoadFrames, int FirstPlayFrames, double FirstPlayLongestFrame, long RssBytes, long PeakRssBytes, long ManagedBytes);
 
     /// <summary>The data map (1–7) the rendering runs lay over the city, or null for none.</summary>
     static string? dataMap;
@@ -201,7 +201,7 @@ public static class WindowBench
         double D(string key) => double.Parse(values[key], CultureInfo.InvariantCulture);
         long L(string key) => long.Parse(values[key], CultureInfo.InvariantCulture);
         var frames = values["frame-ms"].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToList();
-        return new Figures(frames, D("window-first-frame-ms"), D("load-ms"), (int)L("load-frames"), D("load-longest-frame-ms"), values.GetValueOrDefault("load-slow-frames", "").Trim(), L("rss-bytes"), L("peak-rss-bytes"), L("managed-bytes"));
+        return new Figures(frames, D("window-first-frame-ms"), D("load-ms"), (int)L("load-frames"), D("load-longest-frame-ms"), values.GetValueOrDefault("load-slow-frames", "").Trim(), (int)L("first-play-frames"), D("first-play-longest-frame-ms"), L("rss-bytes"), L("peak-rss-bytes"), L("managed-bytes"));
     }
 
     static string DotnetHost()

@@ -32,6 +32,8 @@ public sealed class BenchRun
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly List<double> loadFrames = new();
     readonly List<double> timedFrames = new();
+    // The frames between the end of the load and the timed ones: the first of play.
+    readonly List<double> firstPlayFrames = new();
     double loadAskedAt = -1, playableAt = -1, lastFrameStart = -1, windowFirstFrameMs = -1;
     // The frame in which the city became playable is still a frame of the load: it ends the load's work.
     bool lastLoadFrameRunning;
@@ -110,7 +112,11 @@ public sealed class BenchRun
             lastLoadFrameRunning = false;
             return;
         }
-        if (!viewSet || settleLeft > 0) return;
+        if (!viewSet || settleLeft > 0)
+        {
+            firstPlayFrames.Add(ms);
+            return;
+        }
         if (timedFrames.Count < framesToTime) timedFrames.Add(ms);
     }
 
@@ -155,6 +161,8 @@ public sealed class BenchRun
         to.WriteLine($"bench load-longest-frame-ms {F(loadFrames.Count > 0 ? loadFrames.Max() : 0)}");
         // Which frames of the load ran long, counted from the first after the city was asked for.
         to.WriteLine("bench load-slow-frames " + string.Join(' ', loadFrames.Select((ms, i) => (ms, i)).Where(f => f.ms > SlowLoadFrameMs).Select(f => f.i.ToString(CultureInfo.InvariantCulture) + ":" + F(f.ms))));
+        to.WriteLine($"bench first-play-frames {firstPlayFrames.Count}");
+        to.WriteLine($"bench first-play-longest-frame-ms {F(firstPlayFrames.Count > 0 ? firstPlayFrames.Max() : 0)}");
         to.WriteLine($"bench frame-ms {string.Join(' ', timedFrames.Select(F))}");
         using var self = Process.GetCurrentProcess();
         to.WriteLine($"bench rss-bytes {self.WorkingSet64.ToString(CultureInfo.InvariantCulture)}");
