@@ -50,6 +50,8 @@ sealed class RaylibScene : IDisposable
         RL.BeginMode3D(cam);
         var s = Shader;
         s.SetLight(list.Light);
+        foreach (var m in list.Uploads)
+            if (m.vertices.Length > 0) meshes.Get(m, parts);
         var draws = list.Meshes;
         for (int i = 0; i < draws.Count;)
         {

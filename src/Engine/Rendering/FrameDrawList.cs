@@ -13,6 +13,11 @@ public sealed class FrameDrawList
     public LightState Light;
     public Color ClearColor = new(0.53f, 0.78f, 0.92f);
     public readonly List<MeshDraw> Meshes = new();
+    /// <summary>
+    /// Meshes not drawn yet that the backend may upload now: those placed while a screen hides the
+    /// world (a city being rebuilt), so its first frame in view does not upload them all at once.
+    /// </summary>
+    public readonly List<Mesh> Uploads = new();
     public readonly List<BillboardDraw> Billboards = new();
     public readonly List<UiDraw> Ui = new();
     public int ScreenWidth, ScreenHeight;
@@ -20,6 +25,7 @@ public sealed class FrameDrawList
     public void Clear()
     {
         Meshes.Clear();
+        Uploads.Clear();
         Billboards.Clear();
         Ui.Clear();
     }

@@ -24,6 +24,8 @@ public sealed class Mesh
 
     /// <summary>Backend's handle for the uploaded buffers.</summary>
     public object? backendHandle;
+    /// <summary>Offered to the backend for an early upload once; see <see cref="FrameDrawList.Uploads"/>.</summary>
+    internal bool uploadOffered;
 
     [Core.SharedAcrossScenes] static int lastBatchId;
 

@@ -198,7 +198,7 @@ public sealed class RenderSystem
 
     // ---- chunks ---------------------------------------------------------------------------
 
-    void PlaceMoved()
+    void PlaceMoved(FrameDrawList list)
     {
         for (int i = 0; i < movedRenderers.Count; i++)
         {
@@ -210,6 +210,11 @@ public sealed class RenderSystem
             r.placedWorld = r.localToWorld;
             r.placedMesh = r.mesh;
             r.placedMeshVersion = r.mesh?.version ?? 0;
+            if (!ShowsWorld && r.mesh is { uploadOffered: false, backendHandle: null } fresh)
+            {
+                fresh.uploadOffered = true;
+                list.Uploads.Add(fresh);
+            }
             int target = b.extents.X > WideExtent || b.extents.Z > WideExtent ? WideChunk : ChunkOf(b.center);
             if (target != r.chunk)
             {
@@ -291,7 +296,7 @@ public sealed class RenderSystem
         list.Camera = cam?.ToState() ?? DefaultCamera;
         list.Light = Light.Main?.ToState() ?? DefaultLight;
 
-        PlaceMoved();
+        PlaceMoved(list);
         if (!ShowsWorld) return;
         // No camera sees everything, as it always has.
         bool cull = cam is not null;
