@@ -151,4 +151,31 @@ public class ChunkCullingTests
         Assert.Same(ground.mesh, draws[4].Mesh);
         Assert.Same(glass.mesh, draws[5].Mesh);
     }
+
+    /// <summary>While a screen hides the world nothing is drawn, but each new mesh is offered for upload once.</summary>
+    [Fact]
+    public void MeshesPlacedWhileTheWorldIsHiddenAreOfferedForUploadOnce()
+    {
+        using var host = new TestHost();
+        CameraOver(Vector3.Zero, 60f);
+        var shared = MeshFactory.Box(Vector3.One);
+        var system = RenderSystem.Current;
+        system.ShowsWorld = false;
+        Box(shared, Vector3.Zero);
+        Box(shared, new Vector3(4f, 0f, 0f));
+        var first = Fill();
+        Assert.Empty(first.Meshes);
+        Assert.Equal(new[] { shared }, first.Uploads);
+
+        var other = MeshFactory.Box(new Vector3(2f, 1f, 2f));
+        Box(shared, new Vector3(8f, 0f, 0f));
+        Box(other, new Vector3(12f, 0f, 0f));
+        Assert.Equal(new[] { other }, Fill().Uploads);
+
+        system.ShowsWorld = true;
+        Box(MeshFactory.Box(new Vector3(3f, 1f, 3f)), new Vector3(16f, 0f, 0f));
+        var shown = Fill();
+        Assert.Empty(shown.Uploads);
+        Assert.Equal(5, shown.Meshes.Count);
+    }
 }
