@@ -53,7 +53,7 @@ public class Car : Component, IAfterUpdate
     /// on in the next frames, the bus waiting at its waypoint meanwhile, so the way across a full
     /// city costs a few frames a little each instead of one frame a lot.
     /// </summary>
-    public const int defaultRouteSearchPerFrame = 3000;
+    public const int defaultRouteSearchPerFrame = 2000;
     internal static int routeSearchPerFrame = defaultRouteSearchPerFrame;
     public const int stopsRemembered = 16;
     /// <summary>A bus that found no stop it can reach drives at random this long before it looks again (seconds).</summary>
@@ -248,14 +248,21 @@ public class Car : Component, IAfterUpdate
     Plan PlanRoute()
     {
         if (currentWaypoint is null) return Plan.None;
+        if (planOrder is null && Time.Now < nextPlanTime) return Plan.None;
+        // One bus searches at a time; another drives on meanwhile and looks again at its next waypoint.
+        if (!Lanes.Claim(this))
+        {
+            // This bus's search was left too long and another took over: it starts afresh later.
+            planOrder = null;
+            planTargets = null;
+            planLanes = null;
+            return Plan.None;
+        }
         if (planOrder is null)
         {
-            if (Time.Now < nextPlanTime) return Plan.None;
             planOrder = StopsInTurn();
             planNext = 0;
         }
-        // One bus searches at a time; the others wait for it.
-        if (!Lanes.Claim(this)) return Plan.Searching;
         // Another bus searched meanwhile and its marks replaced this search's: it starts again.
         if (planLanes is { Current: false }) planLanes = null;
         // One search serves every stop: the stops are tried in turn against what it reached.
@@ -309,7 +316,8 @@ public class Car : Component, IAfterUpdate
     /// <see cref="routeSearchLimit"/> waypoints, shared by all the stops a plan tries: each goes
     /// on from where the last left off, so a city of many stops out of reach is searched once,
     /// not once for each of them, and a stop close by is found without searching the whole city.
-    /// It takes at most <see cref="routeSearchPerFrame"/> waypoints a frame.
+    /// It takes at most <see cref="routeSearchPerFrame"/> waypoints a frame, for the one bus
+    /// whose search is under way.
     /// </summary>
     sealed class Lanes
     {

@@ -25,7 +25,8 @@ public sealed class BusRouteTests
     /// <summary>
     /// With stops on a road of their own as well, which no lane from the ring reaches: the bus
     /// passes them over. With a search of a few waypoints a frame, each plan takes many frames, and
-    /// a second bus on the ring plans at the same times: both wait their turn and find their stops.
+    /// a second bus on the ring plans at the same times: one searches while the other drives on,
+    /// and both find their stops.
     /// </summary>
     [Theory]
     [InlineData(false, Car.defaultRouteSearchPerFrame)]
