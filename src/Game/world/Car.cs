@@ -404,6 +404,9 @@ public class Car : Component, IAfterUpdate
         }
 
         /// <summary>Follows the lanes further until one of the targets is reached; null once there is nothing more to search.</summary>
+        // Compiled at its best from the first call: the first plans come as a full city has just
+        // loaded, and the runtime's first, plain build of this loop takes several times as long.
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         RoadWaypoint? SearchOnFor(HashSet<RoadWaypoint> targets)
         {
             while (true)
