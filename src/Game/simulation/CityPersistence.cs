@@ -168,12 +168,10 @@ public sealed partial class City : CityLifecycle.IPerCityState
         if (small) report = read();
         else
         {
+            // No collections are forced meanwhile: each would keep the half-parsed city, and the
+            // first would carry all the menus left behind too, for a pause of 15-20 ms.
             var reading = Task.Run(read);
-            while (!reading.Wait(readWaitMilliseconds))
-            {
-                yield return null;
-                RebuildCollections.CollectNewest();
-            }
+            while (!reading.Wait(readWaitMilliseconds)) yield return null;
             report = reading.IsCompletedSuccessfully ? reading.Result : Unexpected(reading.Exception);
         }
         if (!report.Ok)

@@ -29,11 +29,11 @@ public static class RebuildCollections
     }
 
     /// <summary>
-    /// Collects the newest objects now: at the start of each frame of a rebuild, and of each frame
-    /// a city file is read and parsed on a worker. Nearly all of them are the city being made and
-    /// are kept, and a collection's pause grows with what it keeps: left to itself the collector
-    /// waits until tens of megabytes have piled up and stops one frame for all of them; collected
-    /// every frame, each frame pays a little for its own. Never a full collection.
+    /// Collects the newest objects now: at the start of each frame of a rebuild. Nearly all of them
+    /// are the city being made and are kept, and a collection's pause grows with what it keeps:
+    /// left to itself the collector waits until tens of megabytes have piled up and stops one frame
+    /// for all of them; collected every frame, each frame pays a little for its own. Never a full
+    /// collection.
     /// </summary>
     public static void CollectNewest() => GC.Collect(1, GCCollectionMode.Forced, blocking: true);
 
