@@ -236,7 +236,9 @@ public sealed partial class City : CityLifecycle.IPerCityState
         for (int i = 0; i < saved.Count;)
         {
             long start = Stopwatch.GetTimestamp();
-            RebuildCollections.CollectNewest();
+            // The frame before collected the city as read: a collection now would find little that
+            // is new, and the collector tends to make it a full one, on top of the first buildings.
+            if (i > 0) RebuildCollections.CollectNewest();
             int inFrame = 0;
             while (i < saved.Count && (inFrame < buildingsPerLoadFrame || Stopwatch.GetTimestamp() - start < budget))
             {
