@@ -237,7 +237,7 @@ public sealed partial class City : CityLifecycle.IPerCityState
         {
             long start = Stopwatch.GetTimestamp();
             // The frame before collected the city as read: a collection now would find little that
-            // is new, and the collector tends to make it a full one, on top of the first buildings.
+            // is new and only add its pause to the frame of the first buildings, the longest one.
             if (i > 0) RebuildCollections.CollectNewest();
             int inFrame = 0;
             while (i < saved.Count && (inFrame < buildingsPerLoadFrame || Stopwatch.GetTimestamp() - start < budget))
