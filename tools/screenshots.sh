@@ -11,20 +11,15 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-out="docs/screenshots"
-mkdir -p "$out"
-data="$(mktemp -d)"
-trap 'rm -rf "$data"' EXIT
-
-dotnet build src/App -nologo -v q
-app="src/App/bin/Debug/net10.0/townwright.dll"
+. tools/shots-common.sh
 
 shoot() {
   local name="$1"; shift
   # A fresh data folder each time, so a remembered window size never changes the picture.
-  rm -rf "$data"/*
-  xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" "$@" --data-dir "$data" --screenshot "$PWD/$out/$name" 2>/dev/null \
-    | grep -v '^ALSA' || true
+  local data="$work/shoot"
+  rm -rf "$data"
+  mkdir -p "$data"
+  window "$@" --data-dir "$data" --screenshot "$out/$name"
   [ -s "$out/$name" ] || { echo "No picture was written for $name" >&2; exit 1; }
 }
 
@@ -37,22 +32,12 @@ shoot game.png --frames 200
 # found a city, lay a street of homes, shops and workshops along its road in the window, let it
 # grow for forty days without a window, then open it again; the tutorials are marked as done
 # (the two preference flags they set) before the street is laid, so choosing a home places freely.
-city="$(mktemp -d)"
-shots="$(mktemp -d)"
-trap 'rm -rf "$data" "$city" "$shots"' EXIT
-window() {
-  xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --data-dir "$city" "$@" 2>/dev/null | grep -v '^ALSA' || true
-}
-dotnet "$app" --headless --data-dir "$city" --new-city "Sunny Bay" --slot 0 --days 20 >/dev/null
+city="$work/street"
+shots="$work/street-shots"
+mkdir -p "$city" "$shots"
+days --data-dir "$city" --new-city "Sunny Bay" --slot 0 --days 20
 {
   echo "wait 90"; echo "look 118 121"; echo "wait 10"
-  place() {
-    echo "choose $1"; echo "wait 5"
-    shift
-    for cell in "$@"; do
-      for _ in 1 2; do echo "press cell $cell"; echo "wait 2"; echo "release cell $cell"; echo "wait 4"; done
-    done
-  }
   homes=(); for x in $(seq 110 121); do homes+=("$x 121"); done; for x in $(seq 110 113); do homes+=("$x 119"); done
   place ResidentialLow "${homes[@]}"
   place CommercialLow "114 119" "115 119" "116 119" "117 119"
@@ -62,8 +47,8 @@ dotnet "$app" --headless --data-dir "$city" --new-city "Sunny Bay" --slot 0 --da
 printf '{\n  "vNum": "%s",\n  "hasShownBuildTutorial": 1,\n  "hasShownRoadTutorial": 1\n}\n' \
   "$(sed -n 's/.*"vNum": *"\([^"]*\)".*/\1/p' "$city/prefs.json")" > "$city/prefs.json.new"
 mv "$city/prefs.json.new" "$city/prefs.json"
-window --load-slot 0 --script "$shots/street.txt" --screenshot "$shots/street.png"
-dotnet "$app" --headless --data-dir "$city" --load-slot 0 --days 40 >/dev/null
+window --data-dir "$city" --load-slot 0 --script "$shots/street.txt" --screenshot "$shots/street.png"
+days --data-dir "$city" --load-slot 0 --days 40
 # Build bar buttons and the menus' Back button, in window pixels from the bottom left.
 {
   echo "wait 90"; echo "look 116 120"; echo "wait 1500"; echo "screenshot hud.png"
@@ -78,38 +63,27 @@ dotnet "$app" --headless --data-dir "$city" --load-slot 0 --days 40 >/dev/null
   done
   echo "quit"
 } > "$shots/hud.txt"
-window --load-slot 0 --script "$shots/hud.txt" --screenshot "$shots/last.png"
+window --data-dir "$city" --load-slot 0 --script "$shots/hud.txt" --screenshot "$shots/last.png"
 for name in hud menu-homes menu-business menu-services menu-nature menu-roads help-popup; do
   [ -s "$shots/$name.png" ] || { echo "No picture was written for $name.png" >&2; exit 1; }
   cp "$shots/$name.png" "$out/$name.png"
 done
 echo "Wrote $out/window.png, gallery.png, buildings.png, game.png, hud.png, menu-*.png and help-popup.png"
 
-# The build script as a returning player plays it (the preferences carry the game's version,
-# written by a first headless start, and every tutorial marked as shown): build-script.png shows
-# the placing tile red over a home. Then the same city 120 days on, played without a window,
+# The build script as a returning player plays it (every tutorial marked as shown): build-script.png
+# shows the placing tile red over a home. Then the same city 120 days on, played without a window,
 # loaded and seen from above its crossing: balance-day120.png.
-town="$(mktemp -d)"
-townShots="$(mktemp -d)"
-dotnet "$app" --headless --frames 1 --data-dir "$town" >/dev/null 2>&1 || true
-townVersion="$(sed -n 's/.*"vNum": *"\([^"]*\)".*/\1/p' "$town/prefs.json")"
-rm -rf "${town:?}"/*
-{
-  printf '{\n  "vNum": "%s"' "$townVersion"
-  for t in Build Road Population Money Month Inventory ReportButton NextMilestoneButton Abandoned FastForward LandValue TapEvent Vurizad; do
-    printf ',\n  "hasShown%sTutorial": 1' "$t"
-  done
-  printf '\n}\n'
-} > "$town/prefs.json"
-xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --data-dir "$town" --new-city "Script Town" --slot 0 \
-  --script tests/App.Tests/scripts/build-town.txt --screenshot "$townShots/last.png" 2>/dev/null | grep -v '^ALSA' || true
-dotnet "$app" --headless --data-dir "$town" --load-slot 0 --days 120 >/dev/null
+town="$work/town"
+townShots="$work/town-shots"
+mkdir -p "$townShots"
+tutorials_done "$town"
+window --data-dir "$town" --new-city "Script Town" --slot 0 \
+  --script "$PWD/tests/App.Tests/scripts/build-town.txt" --screenshot "$townShots/last.png"
+days --data-dir "$town" --load-slot 0 --days 120
 printf 'wait 30\nlook 141 126\nwait 800\n' > "$townShots/look.txt"
-xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --data-dir "$town" --load-slot 0 --script "$townShots/look.txt" \
-  --frames 900 --screenshot "$townShots/balance-day120.png" 2>/dev/null | grep -v '^ALSA' || true
+window --data-dir "$town" --load-slot 0 --script "$townShots/look.txt" --frames 900 --screenshot "$townShots/balance-day120.png"
 for name in build-script balance-day120; do
   [ -s "$townShots/$name.png" ] || { echo "No picture was written for $name.png" >&2; exit 1; }
   cp "$townShots/$name.png" "$out/$name.png"
 done
-rm -rf "$town" "$townShots"
 echo "Wrote $out/build-script.png and balance-day120.png"

@@ -4,6 +4,7 @@
 #   days ARGS...       the game without a window (to play days on)
 #   place TYPE CELL... the script lines that build TYPE on each "x z" cell, tapping twice as a player does
 #   age DIR            the city age stored in DIR's slot 0
+#   tutorials_done DIR a data folder DIR (emptied) whose preferences mark every tutorial as shown
 #   city NAME TOWN     a new city TOWN in $work/NAME whose tutorials are all done, played 2 days
 out="$PWD/docs/screenshots"
 mkdir -p "$out"
@@ -22,9 +23,9 @@ place() {
   done
 }
 age() { python3 -c 'import json,sys; print(json.load(open(sys.argv[1]))["cityAge"])' "$1/saveGame_0.json"; }
-# The preferences carry the game's version and every tutorial flag.
-city() {
-  local dir="$work/$1"
+# The preferences carry the game's version, written by a first headless start, and every tutorial flag.
+tutorials_done() {
+  local dir="$1"
   mkdir -p "$dir"
   dotnet "$app" --headless --frames 1 --data-dir "$dir" >/dev/null 2>&1 || true
   local version; version="$(sed -n 's/.*"vNum": *"\([^"]*\)".*/\1/p' "$dir/prefs.json")"
@@ -36,5 +37,8 @@ city() {
     done
     printf '\n}\n'
   } > "$dir/prefs.json"
-  days --data-dir "$dir" --new-city "$2" --slot 0 --days 2
+}
+city() {
+  tutorials_done "$work/$1"
+  days --data-dir "$work/$1" --new-city "$2" --slot 0 --days 2
 }

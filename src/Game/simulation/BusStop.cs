@@ -4,9 +4,8 @@ namespace Townwright.Game.simulation;
 /// <summary>A bus stop; every third one brings a bus onto the roads.</summary>
 public class BusStop : LiveBuilding
 {
-    /// <summary>Every stop set up, so a bus finds the stops without looking through the whole city.</summary>
+    /// <summary>Every stop made and not destroyed, so a bus finds the stops without looking through the whole city.</summary>
     static readonly List<BusStop> all = new();
-    bool listed;
 
     internal static new void ResetStatics() => all.Clear();
 
@@ -25,13 +24,14 @@ public class BusStop : LiveBuilding
         return stops;
     }
 
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        all.Add(this);
+    }
+
     public override void InitSimulation(bool fromLoad)
     {
-        if (!listed)
-        {
-            all.Add(this);
-            listed = true;
-        }
         base.InitSimulation(fromLoad);
         // The stop is counted by the bus service, which says whether this one brings a bus.
         if (CityEvents.busStops() is not { } stops) return;

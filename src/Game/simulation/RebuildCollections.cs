@@ -29,7 +29,8 @@ public static class RebuildCollections
     }
 
     /// <summary>
-    /// Collects the newest objects now: at the start of each frame of a rebuild. Nearly all of them
+    /// Collects the newest objects now: once for the city as read, then at the start of each frame
+    /// of the rebuild after the first. Nearly all of them
     /// are the city being made and are kept, and a collection's pause grows with what it keeps:
     /// left to itself the collector waits until tens of megabytes have piled up and stops one frame
     /// for all of them; collected every frame, each frame pays a little for its own. Never a full

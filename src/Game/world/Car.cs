@@ -253,9 +253,7 @@ public class Car : Component, IAfterUpdate
         if (!Lanes.Claim(this))
         {
             // This bus's search was left too long and another took over: it starts afresh later.
-            planOrder = null;
-            planTargets = null;
-            planLanes = null;
+            DropPlan();
             return Plan.None;
         }
         if (planOrder is null)
@@ -291,10 +289,15 @@ public class Car : Component, IAfterUpdate
 
     void EndPlan()
     {
+        DropPlan();
+        Lanes.Release(this);
+    }
+
+    void DropPlan()
+    {
         planOrder = null;
         planTargets = null;
         planLanes = null;
-        Lanes.Release(this);
     }
 
     /// <summary>The city's bus stops in the order a plan tries them: at random, the last stop only when there is no other.</summary>
