@@ -36,6 +36,9 @@ static class GlInfo
         return true;
     }
 
+    /// <summary>GL's flush, which starts the driver on the commands given so far without waiting for them; null when GL cannot be asked.</summary>
+    public static Action? Flush() => Function<Action>("glFlush");
+
     /// <summary>Whether a renderer name is one of Mesa's software rasterisers, which draw on the processor.</summary>
     public static bool IsSoftware(string renderer)
         => renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)

@@ -81,10 +81,10 @@ public sealed class RaylibBackend : IBackend
         // Escape belongs to the game (it leaves a mode or quits after saving), never to raylib.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps);
-        CheckRenderer(smoothing);
+        bool software = CheckRenderer(smoothing);
 
         fonts = new RaylibFonts(options.FontPath, options.BoldFontPath);
-        scene = new RaylibScene(textures);
+        scene = new RaylibScene(textures, software ? GlInfo.Flush() : null);
         ui = new RaylibUi(fonts, textures);
         audio = new RaylibAudio();
         Log.Info($"Window {RL.GetScreenWidth()}×{RL.GetScreenHeight()}, text in {fonts.Description}.");
@@ -118,8 +118,11 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
-    /// <summary>Notes the renderer for the next start, and stops smoothing at once if it turns out to be a software one.</summary>
-    void CheckRenderer(bool smoothing)
+    /// <summary>
+    /// Notes the renderer for the next start, and stops smoothing at once if it turns out to be a
+    /// software one. True when it is a software one.
+    /// </summary>
+    bool CheckRenderer(bool smoothing)
     {
         string renderer = GlInfo.Renderer();
         bool software = GlInfo.IsSoftware(renderer);
@@ -128,6 +131,7 @@ public sealed class RaylibBackend : IBackend
             Log.Info($"Drawing on {renderer}, a software renderer: edge smoothing is off.");
         else
             Log.Info($"Drawing on {(renderer.Length > 0 ? renderer : "an unknown renderer")}, edge smoothing {(smoothing ? "on" : "off")}.");
+        return software;
     }
 
     public bool Draws => true;

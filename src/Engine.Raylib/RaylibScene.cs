@@ -18,7 +18,31 @@ sealed class RaylibScene : IDisposable
     const int MinInstances = 2;
     LitShader? shader;
 
-    public RaylibScene(TextureCache textures) { this.textures = textures; }
+    /// <summary>
+    /// A software renderer shades the corners of every triangle on the game's thread as it is
+    /// handed each mesh, and fills the pixels on its worker threads only when GL is flushed,
+    /// which is otherwise at the swap. With a flush part of the way through the meshes, the
+    /// workers fill the first share while the game's thread goes on with the rest. Null on a
+    /// graphics card, which works alongside anyway.
+    /// </summary>
+    readonly Action? handOver;
+    /// <summary>
+    /// The share of the frame's mesh corners after which the work is handed over: about where
+    /// filling what came before takes as long as preparing what comes after. One hand-over: each
+    /// costs the workers a reload of the whole picture.
+    /// </summary>
+    const float HandOverShare = 0.6f;
+    /// <summary>
+    /// Below this many corners a frame is not handed over: the reload costs more than it saves
+    /// (a new city has some 15 000 corners in view, a town of 500 buildings some 90 000).
+    /// </summary>
+    const long MinHandOverCorners = 40_000;
+
+    public RaylibScene(TextureCache textures, Action? handOver = null)
+    {
+        this.textures = textures;
+        this.handOver = handOver;
+    }
 
     LitShader Shader
     {
@@ -53,6 +77,8 @@ sealed class RaylibScene : IDisposable
         foreach (var m in list.Uploads)
             if (m.vertices.Length > 0) meshes.Get(m, parts);
         var draws = list.Meshes;
+        long handOverAt = long.MaxValue, corners = 0;
+        if (handOver is not null && CornerCount(draws) is var all && all >= MinHandOverCorners) handOverAt = (long)(all * HandOverShare);
         for (int i = 0; i < draws.Count;)
         {
             var d = draws[i];
@@ -60,6 +86,12 @@ sealed class RaylibScene : IDisposable
             // The engine hands over copies of one mesh with one look side by side.
             int run = 1;
             while (i + run < draws.Count && SameBatch(d, draws[i + run])) run++;
+            if (corners >= handOverAt)
+            {
+                handOver!();
+                handOverAt = long.MaxValue;
+            }
+            corners += (long)d.Mesh.vertices.Length * run;
             var gpu = meshes.Get(d.Mesh, parts);
             if (run >= MinInstances && gpu.Count == 1 && s.Instanced.Valid && d.Kind != MaterialKind.Ground) DrawInstanced(s.Instanced, gpu[0], draws, i, run);
             else
@@ -78,6 +110,14 @@ sealed class RaylibScene : IDisposable
         DrawBillboards(list, cam);
         RL.EndMode3D();
         meshes.EndFrame();
+    }
+
+    static long CornerCount(List<MeshDraw> draws)
+    {
+        long n = 0;
+        foreach (var d in draws)
+            if (d.Mesh is not null) n += d.Mesh.vertices.Length;
+        return n;
     }
 
     static bool SameBatch(in MeshDraw a, in MeshDraw b)

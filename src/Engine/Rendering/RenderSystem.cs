@@ -183,7 +183,9 @@ public sealed class RenderSystem
         if (c != 0) return c;
         c = a.Mesh.batchId.CompareTo(b.Mesh.batchId);
         if (c != 0) return c;
-        if ((c = a.Kind.CompareTo(b.Kind)) != 0) return c;
+        // As numbers: an enum's own CompareTo takes an object, and boxing both sides every
+        // comparison made most of a frame's garbage.
+        if ((c = ((int)a.Kind).CompareTo((int)b.Kind)) != 0) return c;
         if ((c = a.Damage.CompareTo(b.Damage)) != 0) return c;
         if ((c = a.Tint.r.CompareTo(b.Tint.r)) != 0) return c;
         if ((c = a.Tint.g.CompareTo(b.Tint.g)) != 0) return c;

@@ -74,8 +74,9 @@ public sealed class KeepOnScreen : Component, IAfterUpdate
     List<UiRect> Cards(UiRect own)
     {
         cards.Clear();
-        foreach (var child in own.Children)
-            if (child is UiRect card && card.gameObject.ActiveSelf && card.anchorMin == card.anchorMax && !sizedElsewhere.Contains(card))
+        var children = own.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i] is UiRect card && card.gameObject.ActiveSelf && card.anchorMin == card.anchorMax && !sizedElsewhere.Contains(card))
                 cards.Add(card);
         return cards;
     }
@@ -135,8 +136,10 @@ public sealed class KeepOnScreen : Component, IAfterUpdate
     static void Grow(Transform t, ref Vector2 min, ref Vector2 max)
     {
         if (t.gameObject.Get<ScrollList>() is not null) return;
-        foreach (var child in t.Children)
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child is not UiRect r || !child.gameObject.ActiveSelf) continue;
             if (child.gameObject.Get<Graphic>() is not null)
             {

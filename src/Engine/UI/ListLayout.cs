@@ -33,8 +33,9 @@ public sealed class ListLayout : Component
     {
         if (transform is not UiRect own) return;
         items.Clear();
-        foreach (var child in own.Children)
-            if (child is UiRect r && child.gameObject.ActiveSelf && !child.gameObject.IsDestroyed) items.Add(r);
+        var children = own.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i] is UiRect r && r.gameObject.ActiveSelf && !r.gameObject.IsDestroyed) items.Add(r);
 
         var size = own.size;
         float innerWidth = size.X - padding.left - padding.right;

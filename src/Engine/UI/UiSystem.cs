@@ -119,8 +119,9 @@ public sealed class UiSystem
         {
             var n = nodes[i];
             if (!n.groups.blocksPointer || !n.rect.Contains(point) || !n.clip.Contains(point)) continue;
-            foreach (var c in n.obj.Components)
-                if (c is Graphic g && g.enabled && !g.IsDestroyed && g.blocksPointer) return n;
+            var components = n.obj.Components;
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is Graphic g && g.enabled && !g.IsDestroyed && g.blocksPointer) return n;
         }
         return null;
     }
@@ -278,10 +279,12 @@ public sealed class UiSystem
             // Fonts, corners and outlines follow the scale of everything above (a panel growing in, say).
             painter.Scale = ui.Resolve().scale.Y;
             // Looks first: a selectable may tint a graphic that sits before it on the object.
-            foreach (var c in o.Components)
-                if (c is Selectable s && !c.IsDestroyed && c.enabled) s.ApplyLook();
-            foreach (var c in o.Components)
-                if (c is Graphic g && !c.IsDestroyed && c.enabled) g.Draw(painter, r, groups.alpha);
+            // By index: a foreach through the read-only view would box its enumerator for every object.
+            var components = o.Components;
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is Selectable s && !s.IsDestroyed && s.enabled) s.ApplyLook();
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is Graphic g && !g.IsDestroyed && g.enabled) g.Draw(painter, r, groups.alpha);
         }
 
         var scroll = o.Get<ScrollList>();

@@ -139,4 +139,27 @@ public class RenderSystemTests
         go.SetActive(false);
         Assert.Empty(Fill().Billboards);
     }
+
+    [Fact]
+    public void AFrameOfManyMeshesAndLooksIsListedWithoutGarbage()
+    {
+        using var host = new TestHost();
+        LookAtOrigin(fov: 60f);
+        var meshes = new[] { MeshFactory.Box(Vector3.One), MeshFactory.Box(new Vector3(1f, 2f, 1f)) };
+        var looks = new[] { new Material(), new Material(MaterialKind.Unlit), new Material { color = Color.Red }, new Material(MaterialKind.Ground) };
+        for (int i = 0; i < 200; i++)
+        {
+            var r = BoxAt("Box " + i, new Vector3(i % 20 - 10, 0f, i / 20 - 5));
+            r.mesh = meshes[i % 2];
+            r.sharedMaterial = looks[i * 7 % 4];
+        }
+        host.Step();
+        var list = new FrameDrawList();
+        for (int i = 0; i < 3; i++) { list.Clear(); RenderSystem.Current.Fill(list); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) { list.Clear(); RenderSystem.Current.Fill(list); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(200, list.Meshes.Count);
+    }
 }
