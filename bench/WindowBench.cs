@@ -32,9 +32,8 @@ public static class WindowBench
         var medians = new List<double>();
         var p99s = new List<double>();
         Console.WriteLine($"{Describe(kind)}; window 1280x720; widest view; {TimedFrames} frames with the frame cap lifted; {runs} runs");
-        app = Option(args, "--app") ?? app;
+        ReadAppOptions(args);
         dataMap = Option(args, "--map");
-        keepData = Option(args, "--keep-data");
         if (dataMap is not null) Console.WriteLine($"data map {dataMap} laid over the city");
         if (Option(args, "--screenshot") is { } screenshot)
         {
@@ -60,6 +59,7 @@ public static class WindowBench
     public static void LoadFrames(string[] args)
     {
         int runs = Runs(args);
+        ReadAppOptions(args);
         var longest = new List<double>();
         var playable = new List<double>();
         Console.WriteLine($"{Describe(CityKind.Dense)}; opened in the window from its card on the slot list, as a player opens it, parsing included; {runs} runs");
@@ -77,6 +77,7 @@ public static class WindowBench
     public static void Memory(string[] args)
     {
         int runs = Runs(args);
+        ReadAppOptions(args);
         var rss = new List<double>();
         var managed = new List<double>();
         Console.WriteLine($"{Describe(CityKind.Dense)}; resident memory after {TimedFrames} frames at the widest view; {runs} runs");
@@ -89,6 +90,13 @@ public static class WindowBench
         }
         Console.WriteLine($"managed heap: {F(Median(managed))} MB, {F(Median(managed) * 1048576.0 / Global.maxBuildings / 1024)} KB a building (median)");
         Console.WriteLine($"memory: {F(Median(rss))} MB");
+    }
+
+    /// <summary>The build to measure (another one's townwright.dll) and a data folder to keep, for every window benchmark.</summary>
+    static void ReadAppOptions(string[] args)
+    {
+        app = Option(args, "--app") ?? app;
+        keepData = Option(args, "--keep-data");
     }
 
     static int Runs(string[] args)

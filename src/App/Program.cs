@@ -104,6 +104,9 @@ if (options.Script is not null)
     }
 }
 
+// While the window opens and the menus show, a worker compiles the game's code ahead of its first use.
+if (!options.Headless) CodeWarmUp.Start(typeof(Townwright.Game.simulation.City).Assembly, typeof(Runtime).Assembly, typeof(RaylibBackend).Assembly);
+
 // The benchmarks time frames without the cap; players always have it.
 var bench = options.BenchFrames is int benchFrames ? new BenchRun(benchFrames, options.BenchLook) : null;
 IBackend backend;
