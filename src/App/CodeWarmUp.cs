@@ -28,9 +28,17 @@ public static class CodeWarmUp
 
     static void Prepare(Assembly[] assemblies)
     {
-        int prepared = 0;
-        foreach (var assembly in assemblies) prepared += Prepare(TypesOf(assembly));
-        Log.Dev($"Code warm-up: {prepared} methods handed to the compiler.");
+        // Only ever a head start: whatever goes wrong here, the code still compiles when first run.
+        try
+        {
+            int prepared = 0;
+            foreach (var assembly in assemblies) prepared += Prepare(TypesOf(assembly));
+            Log.Dev($"Code warm-up: {prepared} methods handed to the compiler.");
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"The code warm-up stopped early ({e.GetType().Name}: {e.Message}); the rest compiles as it is first used.");
+        }
     }
 
     /// <summary>Compiles the plain methods and constructors of the given types now, on this thread; how many were handed over.</summary>
