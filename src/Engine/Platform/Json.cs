@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
@@ -27,8 +29,31 @@ public static class Json
     /// <summary>The same rules, written with line breaks and indentation for people to read.</summary>
     public static JsonSerializerOptions IndentedOptions { get; } = CreateOptions(indented: true);
 
-    public static string Serialize<T>(T value, bool indented = false) =>
-        JsonSerializer.Serialize(value, indented ? IndentedOptions : Options);
+    /// <remarks>
+    /// Written through a buffer of its own: the serializer's own way borrows from the shared
+    /// array pool, which then keeps a city-sized buffer (16 MB for a full city) for the rest of
+    /// the run. This buffer goes with the next full collection.
+    /// </remarks>
+    public static string Serialize<T>(T value, bool indented = false)
+    {
+        var options = indented ? IndentedOptions : Options;
+        var buffer = new ArrayBufferWriter<byte>(InitialWriteBytes);
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptionsOf(options)))
+            JsonSerializer.Serialize(writer, value, options);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    const int InitialWriteBytes = 16 * 1024;
+
+    static JsonWriterOptions WriterOptionsOf(JsonSerializerOptions options) => new()
+    {
+        Encoder = options.Encoder,
+        Indented = options.WriteIndented,
+        IndentCharacter = options.IndentCharacter,
+        IndentSize = options.IndentSize,
+        NewLine = options.NewLine,
+        MaxDepth = options.MaxDepth,
+    };
 
     /// <summary>Reads a record from JSON text.</summary>
     /// <exception cref="JsonFormatException">The text is empty, damaged or does not fit <typeparamref name="T"/>.</exception>
@@ -40,7 +65,9 @@ public static class Json
         if (text[0] == '\uFEFF') text = text[1..];
         try
         {
-            return JsonSerializer.Deserialize<T>(text, Options)
+            // From UTF-8 of its own, for the same reason as in Serialize: read from the text, the
+            // serializer would borrow a pooled buffer three times the text's length and keep it.
+            return JsonSerializer.Deserialize<T>(Encoding.UTF8.GetBytes(text), Options)
                 ?? throw new JsonFormatException("The file holds no data.", FirstLine, "the text is the JSON literal null");
         }
         catch (JsonException e)

@@ -206,33 +206,76 @@ public static class CityFileCheck
     /// of each building; a file without them would load as an empty city whose first save pushes
     /// the good backup out. Null when the shape is right or the text is not JSON at all (the reader says why).
     /// </summary>
+    /// <remarks>
+    /// Read as a stream of tokens, not as a document: a document of a full city borrows two
+    /// city-sized buffers from the shared array pool, which keeps them for the rest of the run.
+    /// As with a document, the whole text is read before any verdict, a member named twice counts
+    /// as written last, and the first empty building is the one named.
+    /// </remarks>
     static CityFileReport? CheckShape(string text)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException) { return null; }
-        using (doc)
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        try
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                return Refused(CityFileStatus.BadContent, "This file is not a city's save file.", "the JSON text is not an object");
-            if (!root.TryGetProperty(nameof(CityData.buildingsData), out var list))
-                return Refused(CityFileStatus.BadContent, "This city's save file has no list of buildings, so it is not a whole city.", "no buildingsData member");
-            if (list.ValueKind != JsonValueKind.Array)
-                return Refused(CityFileStatus.BadContent, "This city's save file has a value that cannot be right (buildingsData).", "buildingsData is not an array");
-            int i = 0;
-            foreach (var b in list.EnumerateArray())
+            if (!reader.Read()) return null;
+            CityFileReport? verdict;
+            if (reader.TokenType != JsonTokenType.StartObject)
             {
-                i++;
-                bool empty = b.ValueKind == JsonValueKind.Null || b.ValueKind == JsonValueKind.Object && !b.EnumerateObject().Any();
-                if (empty)
+                reader.Skip();
+                verdict = Refused(CityFileStatus.BadContent, "This file is not a city's save file.", "the JSON text is not an object");
+            }
+            else
+            {
+                verdict = Refused(CityFileStatus.BadContent, "This city's save file has no list of buildings, so it is not a whole city.", "no buildingsData member");
+                while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
                 {
-                    string message = $"Building {i.ToString(CultureInfo.InvariantCulture)} in this city's save file is empty.";
-                    return Refused(CityFileStatus.BadContent, message, message);
+                    bool isList = reader.ValueTextEquals(nameof(CityData.buildingsData));
+                    reader.Read();
+                    if (isList) verdict = CheckBuildingsList(ref reader);
+                    else reader.Skip();
                 }
             }
+            // Anything after the object makes the text no JSON at all, for the reader to report.
+            if (reader.Read()) return null;
+            return verdict;
         }
-        return null;
+        catch (JsonException) { return null; }
+    }
+
+    /// <summary>Reads the list of buildings the reader stands on to its end; the refusal for its shape, or null.</summary>
+    static CityFileReport? CheckBuildingsList(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType != JsonTokenType.StartArray)
+        {
+            reader.Skip();
+            return Refused(CityFileStatus.BadContent, "This city's save file has a value that cannot be right (buildingsData).", "buildingsData is not an array");
+        }
+        CityFileReport? verdict = null;
+        int i = 0;
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            i++;
+            bool empty = reader.TokenType == JsonTokenType.Null;
+            if (reader.TokenType == JsonTokenType.StartObject)
+            {
+                int depth = reader.CurrentDepth;
+                reader.Read();
+                empty = reader.TokenType == JsonTokenType.EndObject;
+                // Past each member's value to the building's own end.
+                while (reader.TokenType != JsonTokenType.EndObject || reader.CurrentDepth != depth)
+                {
+                    reader.Skip();
+                    reader.Read();
+                }
+            }
+            else reader.Skip();
+            if (empty && verdict is null)
+            {
+                string message = $"Building {i.ToString(CultureInfo.InvariantCulture)} in this city's save file is empty.";
+                verdict = Refused(CityFileStatus.BadContent, message, message);
+            }
+        }
+        return verdict;
     }
 
     /// <summary>
