@@ -78,13 +78,16 @@ public sealed class BenchRun
         // As the main menu's Load button does.
         if (menuFrames == MenuFrames) PanelManager.instance?.StartChange(PanelID.LoadCity, false, true);
         if (menuFrames < 2 * MenuFrames) return;
-        slotToOpen = null;
         var card = Runtime.Current?.Scene.FindAll<CityButton>().FirstOrDefault(c => c.index == slot && c.hasSlot);
         if (card is null)
         {
+            slotToOpen = null;
             Failure = $"The slot list shows no city in slot {slot}.";
             return;
         }
+        // As a player does, once the card shows its city's details.
+        if (card.Reading) return;
+        slotToOpen = null;
         LoadAsked();
         card.SelectCity();
         if (!CityLifecycle.IsLoading) Failure = $"The city in slot {slot} did not start to load: {CityLifecycle.LastLoadError}";
