@@ -80,7 +80,7 @@ public static class FileRead
         return reader.ReadToEnd();
     }
 
-    static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
+    internal static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
 
     /// <summary>Starts with the mark of UTF-16 or UTF-32 (either byte order), which the reader then decodes by.</summary>
     static bool StartsWithOtherUnicodeMark(ReadOnlySpan<byte> data) =>

@@ -61,13 +61,20 @@ public static class Json
     {
         if (string.IsNullOrWhiteSpace(text))
             throw new JsonFormatException("The file is empty.", null, "no JSON text");
+        // From UTF-8 of its own, for the same reason as in Serialize: read from the text, the
+        // serializer would borrow a pooled buffer three times the text's length and keep it.
+        return Deserialize<T>(Encoding.UTF8.GetBytes(text));
+    }
+
+    /// <summary>Reads a record from JSON text already in UTF-8 (a caller that reads the text more than once transcodes it once).</summary>
+    /// <exception cref="JsonFormatException">The text is damaged or does not fit <typeparamref name="T"/>.</exception>
+    public static T Deserialize<T>(ReadOnlySpan<byte> utf8)
+    {
         // A byte-order mark left in the text by another editor is not part of the data.
-        if (text[0] == '\uFEFF') text = text[1..];
+        if (utf8.StartsWith(FileRead.Utf8Mark)) utf8 = utf8[FileRead.Utf8Mark.Length..];
         try
         {
-            // From UTF-8 of its own, for the same reason as in Serialize: read from the text, the
-            // serializer would borrow a pooled buffer three times the text's length and keep it.
-            return JsonSerializer.Deserialize<T>(Encoding.UTF8.GetBytes(text), Options)
+            return JsonSerializer.Deserialize<T>(utf8, Options)
                 ?? throw new JsonFormatException("The file holds no data.", FirstLine, "the text is the JSON literal null");
         }
         catch (JsonException e)

@@ -115,12 +115,14 @@ public static class CityFileCheck
     {
         if (string.IsNullOrWhiteSpace(text))
             return Refused(CityFileStatus.Damaged, "This city's save file is empty.", "no text");
-        if (CheckShape(text) is { } shape) return shape;
+        // Transcoded once, for the shape check and the read.
+        byte[] utf8 = Encoding.UTF8.GetBytes(text);
+        if (CheckShape(utf8) is { } shape) return shape;
 
         CityData city;
         try
         {
-            city = Json.Deserialize<CityData>(text);
+            city = Json.Deserialize<CityData>(utf8);
         }
         catch (JsonFormatException e)
         {
@@ -212,9 +214,9 @@ public static class CityFileCheck
     /// As with a document, the whole text is read before any verdict, a member named twice counts
     /// as written last, and the first empty building is the one named.
     /// </remarks>
-    static CityFileReport? CheckShape(string text)
+    static CityFileReport? CheckShape(byte[] utf8)
     {
-        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         try
         {
             if (!reader.Read()) return null;

@@ -30,7 +30,8 @@ public static class RebuildCollections
 
     /// <summary>
     /// Collects the newest objects now: once for the city as read, then at the start of each frame
-    /// of the rebuild after the first. Nearly all of them
+    /// of the rebuild after the first (and once when the menus have settled, see
+    /// <see cref="Townwright.Game.frontend.SlotSummary"/>). Nearly all of them
     /// are the city being made and are kept, and a collection's pause grows with what it keeps:
     /// left to itself the collector waits until tens of megabytes have piled up and stops one frame
     /// for all of them; collected every frame, each frame pays a little for its own. Never a full
